@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Skyswing.Engine.Input;
+
+namespace Skyswing.Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop in a resizable Raylib window at the monitor's rate with vsync. Losing focus and
+/// minimising reach the app as focus and pause changes.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly WindowOptions options;
+    private readonly Stopwatch clock = new();
+    private bool minimised;
+
+    public WindowHost(WindowOptions? options = null)
+    {
+        this.options = options ?? new WindowOptions();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(this.options.Width, this.options.Height, this.options.Title);
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var monitor = Raylib.GetCurrentMonitor();
+        var refresh = Raylib.GetMonitorRefreshRate(monitor);
+        Runtime = new Runtime(new RaylibInput(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+        {
+            RefreshRate = refresh > 0 ? refresh : 60,
+        };
+        ApplyFrameRate();
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Runs frames until the window is closed, the app quits or the frame limit is reached.</summary>
+    public void Run()
+    {
+        clock.Start();
+        var last = clock.Elapsed.TotalSeconds;
+        var frames = 0;
+        var targetRate = Runtime.TargetFrameRate;
+        while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested)
+        {
+            if (options.MaxFrames is { } max && frames >= max)
+                break;
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = (float)(now - last);
+            last = now;
+            if (frames == 0)
+                dt = 1f / Runtime.RefreshRate;
+
+            Runtime.ScreenWidth = Raylib.GetScreenWidth();
+            Runtime.ScreenHeight = Raylib.GetScreenHeight();
+            TrackFocus();
+            if (Runtime.TargetFrameRate != targetRate)
+            {
+                targetRate = Runtime.TargetFrameRate;
+                ApplyFrameRate();
+            }
+
+            Runtime.Step(dt, now);
+            if (Runtime.Renderer == null)
+            {
+                // Nothing to draw yet: keep the window alive and its events flowing.
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                Raylib.EndDrawing();
+            }
+            frames++;
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        // Vsync is a hint that some drivers (and Xvfb) ignore, so the frame rate is capped as well.
+        var rate = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : Runtime.RefreshRate;
+        Raylib.SetTargetFPS(rate);
+    }
+
+    private void TrackFocus()
+    {
+        Runtime.SetApplicationFocus(Raylib.IsWindowFocused());
+        var nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            Runtime.SetApplicationPause(minimised);
+        }
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Skyswing.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,9 @@
+namespace Skyswing.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}

@@ -1,0 +1,126 @@
+using Skyswing.Engine.Logging;
+
+namespace Skyswing.Engine.Scenes;
+
+/// <summary>The scenes of one runtime: the builders by name, the active scene, the persistent one and loads in flight.</summary>
+internal sealed class SceneSet
+{
+    /// <summary>Frames a background load takes to reach 0.9.</summary>
+    private const int LoadFrames = 3;
+
+    private readonly Dictionary<string, Action<Scene>> builders = new();
+    private readonly List<SceneLoadOperation> loads = new();
+    private readonly Lifecycle lifecycle;
+    private Scene? building;
+
+    public SceneSet(Lifecycle lifecycle)
+    {
+        this.lifecycle = lifecycle;
+        Active = new Scene("Untitled");
+        Persistent = new Scene("DontDestroyOnLoad", persistent: true);
+    }
+
+    public Scene Active { get; private set; }
+
+    public Scene Persistent { get; }
+
+    public Scene SceneForNewObjects => building ?? Active;
+
+    public void Register(string name, Action<Scene> build) => builders[name] = build;
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    public Scene LoadNow(string name)
+    {
+        if (!builders.TryGetValue(name, out var build))
+            throw new ArgumentException($"Scene '{name}' has not been registered.", nameof(name));
+
+        var old = Active;
+        for (var i = old.RootObjects.Count - 1; i >= 0; i--)
+            lifecycle.DestroyNow(old.RootObjects[i]);
+        old.IsLoaded = false;
+
+        var scene = new Scene(name);
+        building = scene;
+        Active = scene;
+        try
+        {
+            lifecycle.Batch(() => build(scene));
+        }
+        finally
+        {
+            building = null;
+        }
+        return scene;
+    }
+
+    public SceneLoadOperation LoadAsync(string name)
+    {
+        if (!builders.ContainsKey(name))
+            throw new ArgumentException($"Scene '{name}' has not been registered.", nameof(name));
+        var operation = new SceneLoadOperation(name);
+        loads.Add(operation);
+        return operation;
+    }
+
+    /// <summary>End of frame: loads advance, and one whose activation is allowed replaces the active scene.</summary>
+    public void AdvanceLoads()
+    {
+        for (var i = 0; i < loads.Count; i++)
+        {
+            var load = loads[i];
+            if (load.Progress < 0.9f)
+            {
+                load.Progress = MathF.Min(0.9f, load.Progress + 0.9f / LoadFrames);
+                continue;
+            }
+            if (!load.AllowSceneActivation)
+                continue;
+            loads.RemoveAt(i);
+            LoadNow(load.SceneName);
+            load.Progress = 1f;
+            load.IsDone = true;
+            return;
+        }
+    }
+
+    public void DontDestroyOnLoad(SceneObject value)
+    {
+        var root = value.Transform.Root.SceneObject;
+        if (root.Scene == Persistent)
+            return;
+        if (value.Transform.Parent != null)
+            Log.Warning($"DontDestroyOnLoad only works for root objects; keeping {root.Name} with its children.", value);
+        root.Scene.RemoveRoot(root);
+        root.Transform.MoveToScene(Persistent);
+        Persistent.AddRoot(root);
+    }
+
+    public SceneObject? FindActive(string name) => Find(Active, name) ?? Find(Persistent, name);
+
+    private static SceneObject? Find(Scene scene, string name)
+    {
+        foreach (var root in scene.RootObjects)
+        {
+            var found = Find(root.Transform, name);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? Find(Transform transform, string name)
+    {
+        if (!transform.SceneObject.ActiveInHierarchy)
+            return null;
+        if (transform.SceneObject.Name == name)
+            return transform.SceneObject;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var found = Find(transform.GetChild(i), name);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+}

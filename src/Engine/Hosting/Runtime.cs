@@ -53,6 +53,9 @@ public sealed class Runtime : IDisposable
     public PhysicsWorld Physics { get; }
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>What the renderer draws over the world after the 3D pass, in order.</summary>
+    public List<IScreenLayer> ScreenLayers { get; } = new();
+
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public float ScreenDpi { get; set; } = 96f;

@@ -1,0 +1,92 @@
+/// <summary>The command line of the game.</summary>
+public sealed record AppOptions
+{
+    public const string USAGE = """
+        Usage: Skyswing [options]
+          --headless            run without a window (with --frames)
+          --frames N            stop after N frames (headless: default 600)
+          --frame-time S        headless frame length in seconds (default 0.016667)
+          --store NAME          target store: APP_STORE, GOOGLE_PLAY, CAFE_BAZAAR, MYKET, UNDEFINED
+          --config PATH         build configuration file (default content/app-config.json)
+          --data-dir PATH       where saves and preferences live (default $XDG_DATA_HOME/skyswing)
+          --exec "COMMAND"      run a console command after start-up (may be repeated)
+          --screenshot PATH     save a PNG of the window at the last frame (with --frames)
+          --size WxH            window size in pixels (default 540x960)
+          --help                show this text
+        """;
+
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float FrameTime { get; init; } = 1f / 60f;
+    public string? Store { get; init; }
+    public string? ConfigPath { get; init; }
+    public string? DataDir { get; init; }
+    public IReadOnlyList<string> Exec { get; init; } = Array.Empty<string>();
+    public string? ScreenshotPath { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Help { get; init; }
+
+    /// <summary>Reads the arguments; a wrong one gives an error message naming it.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new AppOptions();
+        var exec = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{arg} needs a value.");
+                return args[++i];
+            }
+            try
+            {
+                options = arg switch
+                {
+                    "--headless" => options with { Headless = true },
+                    "--frames" => options with { Frames = PositiveInt(arg, Value()) },
+                    "--frame-time" => options with { FrameTime = PositiveFloat(arg, Value()) },
+                    "--store" => options with { Store = Value() },
+                    "--config" => options with { ConfigPath = Value() },
+                    "--data-dir" => options with { DataDir = Value() },
+                    "--exec" => AddExec(options, exec, Value()),
+                    "--screenshot" => options with { ScreenshotPath = Value() },
+                    "--size" => Size(options, Value()),
+                    "--help" or "-h" => options with { Help = true },
+                    _ => throw new FormatException($"Unknown option {arg}."),
+                };
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return options;
+            }
+        }
+        return options;
+    }
+
+    private static AppOptions AddExec(AppOptions options, List<string> exec, string command)
+    {
+        exec.Add(command);
+        return options with { Exec = exec };
+    }
+
+    private static AppOptions Size(AppOptions options, string value)
+    {
+        var parts = value.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 100 || h < 100)
+            throw new FormatException($"--size takes WIDTHxHEIGHT of at least 100x100, not '{value}'.");
+        return options with { Width = w, Height = h };
+    }
+
+    private static int PositiveInt(string option, string value) =>
+        int.TryParse(value, out var n) && n > 0 ? n : throw new FormatException($"{option} takes a positive whole number, not '{value}'.");
+
+    private static float PositiveFloat(string option, string value) =>
+        float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) && f > 0
+            ? f
+            : throw new FormatException($"{option} takes a positive number of seconds, not '{value}'.");
+}

@@ -1,0 +1,36 @@
+namespace Skyswing.App.Tests;
+
+public class AppOptionsTests
+{
+    [Fact]
+    public void Parse_ReadsEveryOption()
+    {
+        var options = AppOptions.Parse(new[]
+        {
+            "--headless", "--frames", "120", "--store", "CAFE_BAZAAR", "--data-dir", "/tmp/x",
+            "--exec", "level 5", "--exec", "win", "--size", "600x1000", "--frame-time", "0.02",
+        }, out var error);
+
+        Assert.Null(error);
+        Assert.True(options.Headless);
+        Assert.Equal(120, options.Frames);
+        Assert.Equal("CAFE_BAZAAR", options.Store);
+        Assert.Equal("/tmp/x", options.DataDir);
+        Assert.Equal(new[] { "level 5", "win" }, options.Exec);
+        Assert.Equal((600, 1000), (options.Width, options.Height));
+        Assert.Equal(0.02f, options.FrameTime);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "Unknown option --bogus.")]
+    [InlineData("--frames", "--frames needs a value.")]
+    [InlineData("--frames abc", "--frames takes a positive whole number, not 'abc'.")]
+    [InlineData("--frames 0", "--frames takes a positive whole number, not '0'.")]
+    [InlineData("--size 10x10", "--size takes WIDTHxHEIGHT of at least 100x100, not '10x10'.")]
+    [InlineData("--store --headless", "--store needs a value.")]
+    public void Parse_NamesTheWrongArgument(string line, string expected)
+    {
+        AppOptions.Parse(line.Split(' '), out var error);
+        Assert.Equal(expected, error);
+    }
+}

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Skyswing.Engine.Logging;
 
@@ -30,7 +31,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public int GetInt(string key, int fallback) => values.TryGetValue(key, out var value) && value is int number ? number : fallback;
 
-    public void SetString(string key, string value) => values[key] = value;
+    // JSON cannot hold a lone surrogate: it becomes U+FFFD here rather than failing every later flush.
+    public void SetString(string key, string value) => values[key] = Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(value));
 
     public void SetInt(string key, int value) => values[key] = value;
 

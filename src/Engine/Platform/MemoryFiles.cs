@@ -29,7 +29,7 @@ public sealed class MemoryFiles : IDeviceFiles
     /// <summary>While set, asynchronous writes stay in progress until <see cref="CompleteWrites"/>.</summary>
     public bool HoldWrites { get; set; }
 
-    /// <summary>Writes to these paths throw an <see cref="IOException"/> when they are started.</summary>
+    /// <summary>Writes (when they are started) and deletes of these paths throw an <see cref="IOException"/>.</summary>
     public HashSet<string> FailingPaths { get; } = new(StringComparer.Ordinal);
 
     public int PendingWriteCount => pending.Count;
@@ -94,7 +94,13 @@ public sealed class MemoryFiles : IDeviceFiles
 
     public void Copy(string source, string destination) => WriteAllBytes(destination, ReadAllBytes(source));
 
-    public void Delete(string path) => files.Remove(Normalise(path));
+    public void Delete(string path)
+    {
+        path = Normalise(path);
+        if (FailingPaths.Contains(path))
+            throw new IOException($"Deleting '{path}' failed.");
+        files.Remove(path);
+    }
 
     private string CheckWritable(string path)
     {

@@ -26,6 +26,18 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
+    public void SetString_OfALoneSurrogate_StillFlushes()
+    {
+        var files = new MemoryFiles();
+        var store = new FilePreferenceStore(files, "/fake/data/preferences.json");
+        store.SetString("language", "bad \ud800");
+
+        store.Flush();
+
+        Assert.Equal("bad \ufffd", new FilePreferenceStore(files, "/fake/data/preferences.json").GetString("language", "?"));
+    }
+
+    [Fact]
     public void Set_IsNotWritten_UntilFlushed()
     {
         using var folder = new TemporaryFolder();

@@ -12,7 +12,7 @@ public static class OS
     public const string MYKET_PACKAGE = "ir.mservices.market";
 
     /// <summary>The stores a build can target (the build configuration's list, until it is merged in).</summary>
-    internal enum Store
+    public enum Store
     {
         UNDEFINED = 0,
         APP_STORE = 1,

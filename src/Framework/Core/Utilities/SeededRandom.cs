@@ -3,7 +3,8 @@ namespace Utils;
 /// <summary>
 /// Knuth's subtractive generator in its common 55-element form. The exact sequence for a seed is part
 /// of the game (the level repeat order and the notification texts depend on it), so it is kept here
-/// rather than borrowed from the runtime.
+/// rather than borrowed from the runtime. Its arithmetic is int32 and wraps on overflow, as the method's
+/// common form does (it shows for seeds near the int32 limits).
 /// </summary>
 public sealed class SeededRandom
 {
@@ -24,7 +25,7 @@ public sealed class SeededRandom
         {
             var ii = 21 * i % 55;
             seedArray[ii] = mk;
-            mk = mj - mk;
+            mk = unchecked(mj - mk);
             if (mk < 0)
                 mk += MBIG;
             mj = seedArray[ii];
@@ -33,7 +34,7 @@ public sealed class SeededRandom
         {
             for (var i = 1; i < 56; i++)
             {
-                seedArray[i] -= seedArray[1 + (i + 30) % 55];
+                seedArray[i] = unchecked(seedArray[i] - seedArray[1 + (i + 30) % 55]);
                 if (seedArray[i] < 0)
                     seedArray[i] += MBIG;
             }
@@ -49,7 +50,7 @@ public sealed class SeededRandom
             inext = 1;
         if (++inextp >= 56)
             inextp = 1;
-        var value = seedArray[inext] - seedArray[inextp];
+        var value = unchecked(seedArray[inext] - seedArray[inextp]);
         if (value == MBIG)
             value--;
         if (value < 0)
@@ -65,5 +66,5 @@ public sealed class SeededRandom
     public int Next(int maxValue) => (int)(NextDouble() * maxValue);
 
     /// <summary><paramref name="minValue"/> to <paramref name="maxValue"/> − 1.</summary>
-    public int Next(int minValue, int maxValue) => (int)(long)(NextDouble() * ((long)maxValue - minValue)) + minValue;
+    public int Next(int minValue, int maxValue) => (int)((long)(NextDouble() * ((long)maxValue - minValue)) + minValue);
 }

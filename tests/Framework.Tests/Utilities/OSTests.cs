@@ -7,20 +7,20 @@ public class OSTests
 {
     private const string APP = "com.skyswing.test";
 
-    private static FakeDevice Install(OS.Store store, params string[] installed)
+    private static FakeDevice Install(App.Store store, params string[] installed)
     {
         var device = FakeDevice.Install(new AppIdentity(APP, "1.0", "Skyswing"));
         foreach (var package in installed)
             device.Apps.Add(package);
-        OS.targetStore = store;
+        App.currentConfig = new AppConfig { TargetStore = store };
         return device;
     }
 
     [Theory]
-    [InlineData(OS.Store.GOOGLE_PLAY, "https://play.google.com/store/apps/details?id=com.other.game")]
-    [InlineData(OS.Store.CAFE_BAZAAR, "https://cafebazaar.ir/app/com.other.game/")]
-    [InlineData(OS.Store.MYKET, "https://myket.ir/app/com.other.game")]
-    public void OpenStorePage_OnADesktop_OpensTheStoresWebPage(OS.Store store, string page)
+    [InlineData(App.Store.GOOGLE_PLAY, "https://play.google.com/store/apps/details?id=com.other.game")]
+    [InlineData(App.Store.CAFE_BAZAAR, "https://cafebazaar.ir/app/com.other.game/")]
+    [InlineData(App.Store.MYKET, "https://myket.ir/app/com.other.game")]
+    public void OpenStorePage_OnADesktop_OpensTheStoresWebPage(App.Store store, string page)
     {
         using var host = new HeadlessHost();
         var device = Install(store);
@@ -33,9 +33,9 @@ public class OSTests
     }
 
     [Theory]
-    [InlineData(OS.Store.UNDEFINED)]
-    [InlineData(OS.Store.APP_STORE)]
-    public void OpenStorePage_ForOtherStores_OpensNothing(OS.Store store)
+    [InlineData(App.Store.UNDEFINED)]
+    [InlineData(App.Store.APP_STORE)]
+    public void OpenStorePage_ForOtherStores_OpensNothing(App.Store store)
     {
         using var host = new HeadlessHost();
         var device = Install(store);
@@ -47,9 +47,9 @@ public class OSTests
     }
 
     [Theory]
-    [InlineData(OS.Store.CAFE_BAZAAR, OS.BAZAAR_PACKAGE)]
-    [InlineData(OS.Store.MYKET, OS.MYKET_PACKAGE)]
-    public void OpenStorePage_WithTheStoresAppInstalled_OpensTheStoreLink(OS.Store store, string storePackage)
+    [InlineData(App.Store.CAFE_BAZAAR, OS.BAZAAR_PACKAGE)]
+    [InlineData(App.Store.MYKET, OS.MYKET_PACKAGE)]
+    public void OpenStorePage_WithTheStoresAppInstalled_OpensTheStoreLink(App.Store store, string storePackage)
     {
         using var host = new HeadlessHost();
         var device = Install(store, storePackage);
@@ -64,7 +64,7 @@ public class OSTests
     public void OpenRatePage_ForGooglePlay_OpensThisAppsPage()
     {
         using var host = new HeadlessHost();
-        var device = Install(OS.Store.GOOGLE_PLAY);
+        var device = Install(App.Store.GOOGLE_PLAY);
 
         OS.OpenRatePage(false);
 
@@ -72,9 +72,9 @@ public class OSTests
     }
 
     [Theory]
-    [InlineData(OS.Store.CAFE_BAZAAR, "Bazaar is not installed on your device")]
-    [InlineData(OS.Store.MYKET, "Myket is not installed on your device")]
-    public void OpenRatePage_WithoutTheStoresApp_TellsThePlayer(OS.Store store, string message)
+    [InlineData(App.Store.CAFE_BAZAAR, "Bazaar is not installed on your device")]
+    [InlineData(App.Store.MYKET, "Myket is not installed on your device")]
+    public void OpenRatePage_WithoutTheStoresApp_TellsThePlayer(App.Store store, string message)
     {
         using var host = new HeadlessHost();
         var device = Install(store);
@@ -87,9 +87,9 @@ public class OSTests
     }
 
     [Theory]
-    [InlineData(OS.Store.CAFE_BAZAAR, OS.BAZAAR_PACKAGE, "https://cafebazaar.ir/app/" + APP + "/")]
-    [InlineData(OS.Store.MYKET, OS.MYKET_PACKAGE, "https://myket.ir/app/" + APP)]
-    public void OpenRatePage_WithTheStoresApp_OpensItsRatingLink(OS.Store store, string storePackage, string launched)
+    [InlineData(App.Store.CAFE_BAZAAR, OS.BAZAAR_PACKAGE, "https://cafebazaar.ir/app/" + APP + "/")]
+    [InlineData(App.Store.MYKET, OS.MYKET_PACKAGE, "https://myket.ir/app/" + APP)]
+    public void OpenRatePage_WithTheStoresApp_OpensItsRatingLink(App.Store store, string storePackage, string launched)
     {
         using var host = new HeadlessHost();
         var device = Install(store, storePackage);
@@ -103,7 +103,7 @@ public class OSTests
     public void OpenRatePage_Seamless_RunsTheReviewFlowAfterTwoFrames_ThenRemovesItsObject()
     {
         using var host = new HeadlessHost();
-        var device = Install(OS.Store.GOOGLE_PLAY);
+        var device = Install(App.Store.GOOGLE_PLAY);
 
         OS.OpenRatePage(true);
         var temp = SceneObject.Find("Temp");
@@ -124,7 +124,7 @@ public class OSTests
     public void OpenRatePage_Seamless_LogsAReviewError_AndStops(string? requestError, string? launchError, string line, int launches)
     {
         using var host = new HeadlessHost();
-        var device = Install(OS.Store.GOOGLE_PLAY);
+        var device = Install(App.Store.GOOGLE_PLAY);
         device.Review.RequestError = requestError;
         device.Review.LaunchError = launchError;
         using var log = new LogCapture();
@@ -142,7 +142,7 @@ public class OSTests
     public void IsGameInstalled_AsksTheDevice()
     {
         using var host = new HeadlessHost();
-        Install(OS.Store.GOOGLE_PLAY, "com.maker.other");
+        Install(App.Store.GOOGLE_PLAY, "com.maker.other");
 
         Assert.True(OS.IsGameInstalled("com.maker.other"));
         Assert.False(OS.IsGameInstalled("com.maker.unknown"));

@@ -12,8 +12,6 @@ public class Preferences : Component
     public const string NOTIFICATIONS_KEY = "notifications";
     public const string VIBRATION_KEY = "vibration";
 
-    private const string DEFAULT_LANGUAGE = "English";
-
     public static Preferences? instance;
 
     private string language = "";
@@ -21,8 +19,6 @@ public class Preferences : Component
     private bool music;
     private bool notifications;
     private bool vibration;
-
-    static Preferences() => Runtime.Created += static _ => instance = null;
 
     protected override void Awake()
     {
@@ -96,7 +92,7 @@ public class Preferences : Component
     /// <summary>Writes the defaults into the store, without flushing and without touching the loaded settings.</summary>
     public static void ResetData()
     {
-        SaveString(LANGUAGE_KEY, DEFAULT_LANGUAGE);
+        SaveString(LANGUAGE_KEY, App.GetDefaultLanguage());
         SaveBool(SOUND_KEY, true);
         SaveBool(MUSIC_KEY, true);
         SaveBool(NOTIFICATIONS_KEY, true);
@@ -107,7 +103,7 @@ public class Preferences : Component
     {
         if (!PreferencesExist())
         {
-            language = DEFAULT_LANGUAGE;
+            language = App.GetDefaultLanguage();
             sound = true;
             music = true;
             notifications = true;

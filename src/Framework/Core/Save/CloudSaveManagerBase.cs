@@ -6,8 +6,6 @@ public abstract class CloudSaveManagerBase : Component
 {
     public static CloudSaveManagerBase? instance;
 
-    static CloudSaveManagerBase() => Runtime.Created += static _ => instance = null;
-
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
     public abstract bool IsCloudSaveAvailable();

@@ -17,8 +17,6 @@ public class GameSaveManager : Component
     private Routine? writer;
     private Task? pendingWrite;
 
-    static GameSaveManager() => Runtime.Created += static _ => instance = null;
-
     /// <summary>Saves waiting to be written (for tools and tests).</summary>
     internal int QueuedCount => saveQueue.Count;
 

@@ -11,21 +11,6 @@ public static class OS
     public const string BAZAAR_PACKAGE = "com.farsitel.bazaar";
     public const string MYKET_PACKAGE = "ir.mservices.market";
 
-    /// <summary>The stores a build can target (the build configuration's list, until it is merged in).</summary>
-    public enum Store
-    {
-        UNDEFINED = 0,
-        APP_STORE = 1,
-        GOOGLE_PLAY = 2,
-        CAFE_BAZAAR = 3,
-        MYKET = 4,
-    }
-
-    /// <summary>The store this build targets (read from the build configuration once it is merged in).</summary>
-    internal static Store targetStore;
-
-    static OS() => Runtime.Created += static _ => targetStore = Store.UNDEFINED;
-
     /// <summary>Whether the device has the app; any failure counts as not installed.</summary>
     public static bool IsGameInstalled(string packageName)
     {
@@ -42,16 +27,16 @@ public static class OS
     /// <summary>Shows the store's page of the app with the package id <paramref name="gameStoreSuffix"/>.</summary>
     public static void OpenStorePage(string gameStoreSuffix)
     {
-        switch (targetStore)
+        switch (App.GetTargetStore())
         {
-            case Store.GOOGLE_PLAY:
+            case App.Store.GOOGLE_PLAY:
                 Device.Addresses.Open("market://details?id=" + gameStoreSuffix);
                 break;
-            case Store.MYKET:
+            case App.Store.MYKET:
                 if (!StartStoreApp("myket://details?id=" + gameStoreSuffix, MYKET_PACKAGE))
                     Device.Addresses.Open(StoreWebPages.Myket(gameStoreSuffix));
                 break;
-            case Store.CAFE_BAZAAR:
+            case App.Store.CAFE_BAZAAR:
                 if (!StartStoreApp("bazaar://details?id=" + gameStoreSuffix, BAZAAR_PACKAGE))
                     Device.Addresses.Open(StoreWebPages.CafeBazaar(gameStoreSuffix));
                 break;
@@ -71,16 +56,16 @@ public static class OS
             temp.AddComponent<RoutineHost>().StartRoutine(ReviewFlow(temp));
             return;
         }
-        switch (targetStore)
+        switch (App.GetTargetStore())
         {
-            case Store.GOOGLE_PLAY:
+            case App.Store.GOOGLE_PLAY:
                 Device.Addresses.Open("market://details?id=" + identifier);
                 break;
-            case Store.MYKET:
+            case App.Store.MYKET:
                 if (!StartStoreApp("myket://comment?id=" + identifier, MYKET_PACKAGE))
                     ShowMessage("Myket is not installed on your device");
                 break;
-            case Store.CAFE_BAZAAR:
+            case App.Store.CAFE_BAZAAR:
                 if (!StartStoreApp("bazaar://details?id=" + identifier, BAZAAR_PACKAGE))
                     ShowMessage("Bazaar is not installed on your device");
                 break;

@@ -26,20 +26,21 @@ catch (FormatException e)
 if (options.Headless)
 {
     using var host = new HeadlessHost(options.Width, options.Height, options.FrameTime);
-    Boot(config);
+    Boot(config, options);
     host.Step(options.Frames ?? 600);
     return 0;
 }
 
 using (var window = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height, MaxFrames = options.Frames }))
 {
-    Boot(config);
+    Boot(config, options);
     window.Run();
 }
 return 0;
 
-static void Boot(AppConfig config)
+static void Boot(AppConfig config, AppOptions options)
 {
+    Skyswing.Engine.Platform.DesktopDevice.Install(new Skyswing.Engine.Platform.DesktopDeviceOptions { DataDirectory = options.DataDir });
     SceneManager.Register(StartupScene.NAME, _ => StartupScene.Build(config));
     SceneManager.LoadScene(StartupScene.NAME);
 }

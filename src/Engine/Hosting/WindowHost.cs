@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Skyswing.Engine.Input;
+using Skyswing.Engine.Rendering;
 
 namespace Skyswing.Engine.Hosting;
 
@@ -12,6 +13,7 @@ public sealed class WindowHost : IDisposable
 {
     private readonly WindowOptions options;
     private readonly Stopwatch clock = new();
+    private readonly SceneRenderer renderer;
     private bool minimised;
 
     public WindowHost(WindowOptions? options = null)
@@ -28,6 +30,8 @@ public sealed class WindowHost : IDisposable
         {
             RefreshRate = refresh > 0 ? refresh : 60,
         };
+        renderer = new SceneRenderer();
+        Runtime.Renderer = renderer;
         ApplyFrameRate();
     }
 
@@ -92,6 +96,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        renderer.Dispose();
         Raylib.CloseWindow();
     }
 }

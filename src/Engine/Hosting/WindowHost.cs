@@ -14,6 +14,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowOptions options;
     private readonly Stopwatch clock = new();
     private readonly SceneRenderer renderer;
+    private int appliedFrameRate;
     private bool minimised;
 
     public WindowHost(WindowOptions? options = null)
@@ -43,7 +44,6 @@ public sealed class WindowHost : IDisposable
         clock.Start();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
-        var targetRate = Runtime.TargetFrameRate;
         while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested)
         {
             if (options.MaxFrames is { } max && frames >= max)
@@ -57,11 +57,8 @@ public sealed class WindowHost : IDisposable
             Runtime.ScreenWidth = Raylib.GetScreenWidth();
             Runtime.ScreenHeight = Raylib.GetScreenHeight();
             TrackFocus();
-            if (Runtime.TargetFrameRate != targetRate)
-            {
-                targetRate = Runtime.TargetFrameRate;
+            if (Runtime.TargetFrameRate != appliedFrameRate)
                 ApplyFrameRate();
-            }
 
             Runtime.Step(dt, now);
             if (Runtime.Renderer == null)
@@ -78,6 +75,7 @@ public sealed class WindowHost : IDisposable
     private void ApplyFrameRate()
     {
         // Vsync is a hint that some drivers (and Xvfb) ignore, so the frame rate is capped as well.
+        appliedFrameRate = Runtime.TargetFrameRate;
         var rate = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : Runtime.RefreshRate;
         Raylib.SetTargetFPS(rate);
     }

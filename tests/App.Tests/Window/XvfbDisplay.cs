@@ -9,16 +9,44 @@ namespace Skyswing.App.Tests.Window;
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
+    private const int Terminate = 15;
+
     private readonly Process? server;
 
     public XvfbDisplay()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return;
-        var number = FreeDisplayNumber();
+        // Another process may take the same free number at the same moment: then try the next one.
+        for (var number = 90; number < 400 && server == null; number++)
+        {
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+                continue;
+            server = TryStart(number);
+            if (server == null)
+                continue;
+            // GLFW reads the native environment, which Environment.SetEnvironmentVariable does not change.
+            SetNativeEnvironment("DISPLAY", $":{number}", 1);
+            Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
+        }
+        if (server == null)
+            throw new InvalidOperationException("No Xvfb display could be started between :90 and :399.");
+    }
+
+    public void Dispose()
+    {
+        if (server == null)
+            return;
+        Stop(server);
+        server.Dispose();
+    }
+
+    private static Process? TryStart(int number)
+    {
+        Process? process;
         try
         {
-            server = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -screen 0 1280x1024x24 -nolisten tcp")
+            process = Process.Start(new ProcessStartInfo("Xvfb", $":{number} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -29,47 +57,37 @@ public sealed class XvfbDisplay : IDisposable
         {
             throw new InvalidOperationException("The window tests need an X display: set DISPLAY or put Xvfb on the PATH.", e);
         }
-        if (server == null)
-            throw new InvalidOperationException("Xvfb did not start.");
-        server.OutputDataReceived += static (_, _) => { };
-        server.ErrorDataReceived += static (_, _) => { };
-        server.BeginOutputReadLine();
-        server.BeginErrorReadLine();
-        var socket = $"/tmp/.X11-unix/X{number}";
+        if (process == null)
+            return null;
+        process.OutputDataReceived += static (_, _) => { };
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
         var waited = Stopwatch.StartNew();
-        while (!File.Exists(socket))
+        while (!File.Exists($"/tmp/.X11-unix/X{number}"))
         {
-            if (server.HasExited || waited.Elapsed > TimeSpan.FromSeconds(10))
-                throw new InvalidOperationException($"Xvfb :{number} did not come up.");
+            if (process.HasExited || waited.Elapsed > TimeSpan.FromSeconds(10))
+            {
+                Stop(process);
+                process.Dispose();
+                return null;
+            }
             Thread.Sleep(50);
         }
-        // GLFW reads the native environment, which Environment.SetEnvironmentVariable does not change.
-        SetNativeEnvironment("DISPLAY", $":{number}", 1);
-        Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
+        return process;
     }
 
-    public void Dispose()
+    private static void Stop(Process process)
     {
-        if (server == null)
+        if (process.HasExited)
             return;
         // Asked to stop (not killed), Xvfb removes its lock file and socket.
-        if (!server.HasExited && (SendSignal(server.Id, Terminate) != 0 || !server.WaitForExit(5000)))
+        if (SendSignal(process.Id, Terminate) != 0 || !process.WaitForExit(5000))
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            process.Kill();
+            process.WaitForExit(5000);
         }
-        server.Dispose();
     }
-
-    private static int FreeDisplayNumber()
-    {
-        for (var n = 90; n < 400; n++)
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"))
-                return n;
-        throw new InvalidOperationException("No free X display number between :90 and :399.");
-    }
-
-    private const int Terminate = 15;
 
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int SendSignal(int pid, int signal);

@@ -12,12 +12,13 @@ public sealed class RenderMeasureTool : IMeasureTool
 {
     public string Name => "render";
 
-    public string Description => "window: draws N blocks (2000) for S seconds (3); prints draw calls and the median frame time";
+    public string Description => "window: draws N blocks (2000) for S seconds (3), optionally saving a PNG; prints draw calls and frame times";
 
     public void Run(string[] args)
     {
         var blocks = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2000;
         var seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 3f;
+        var picture = args.Length > 2 ? args[2] : null;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("render: needs a display; run it with DISPLAY set (for example under Xvfb).");
@@ -30,6 +31,7 @@ public sealed class RenderMeasureTool : IMeasureTool
         BuildScene(blocks);
         var probe = new SceneObject("Probe").AddComponent<FrameProbe>();
         probe.Seconds = seconds;
+        probe.Picture = picture;
         host.Run();
 
         var frames = probe.FrameTimes;
@@ -40,6 +42,8 @@ public sealed class RenderMeasureTool : IMeasureTool
         Console.WriteLine($"  last frame: {renderer.Stats}");
         Console.WriteLine($"  frame time: median {Median(frames) * 1000:0.00} ms, 90th percentile {frames[(int)(frames.Count * 0.9)] * 1000:0.00} ms");
         Console.WriteLine($"  managed allocation per frame: median {Median(allocations):0} B");
+        if (picture != null)
+            Console.WriteLine($"  picture of frame 20: {Path.GetFullPath(picture)}");
     }
 
     private static void BuildScene(int blocks)
@@ -83,6 +87,8 @@ public sealed class RenderMeasureTool : IMeasureTool
 
         public float Seconds;
 
+        public string? Picture;
+
         public List<float> FrameTimes { get; } = new(4096);
 
         public List<long> Allocations { get; } = new(4096);
@@ -97,6 +103,8 @@ public sealed class RenderMeasureTool : IMeasureTool
                 Allocations.Add(allocated - lastAllocated);
             }
             lastAllocated = allocated;
+            if (Time.FrameCount == 20 && Picture != null)
+                ScreenCapture.CaptureScreenshot(Picture);
             if (Time.RealtimeSinceStartup >= Seconds)
                 Application.Quit();
         }

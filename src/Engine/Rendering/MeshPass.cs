@@ -84,10 +84,14 @@ internal sealed unsafe class MeshPass
         }
     }
 
-    public void DrawSolid(in Lighting lighting)
+    public void ApplyLighting(in Lighting lighting)
     {
         lighting.Apply(programs.Lit);
         lighting.Apply(programs.LitInstanced);
+    }
+
+    public void DrawSolid()
+    {
         foreach (var batch in active)
         {
             if (!MeshGpu.TryGet(batch.Mesh, out var gpu))
@@ -136,11 +140,10 @@ internal sealed unsafe class MeshPass
         Rlgl.SetCullFace(CullOurBackFaces);
     }
 
-    public void DrawTransparent(in Lighting lighting)
+    public void DrawTransparent()
     {
         if (transparent.Count == 0)
             return;
-        lighting.Apply(programs.Lit);
         transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (renderer, _) in transparent)
         {

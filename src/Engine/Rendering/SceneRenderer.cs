@@ -18,7 +18,8 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
     private readonly List<IScreenLayer> layers = new();
     private bool disposed;
 
-    public SceneRenderer()
+    /// <summary>Only with a window open: the window host makes it.</summary>
+    internal SceneRenderer()
     {
         GpuContext.Opened();
         Programs = new ShaderPrograms();
@@ -57,7 +58,6 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
     {
         view.Set(camera);
         meshes.Collect(world, view);
-        var lighting = Lighting.Of(world);
 
         // BeginMode3D sets up Raylib's state; the camera's own matrices then replace Raylib's.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
@@ -66,11 +66,12 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.ViewMatrix));
             MeshPass.CullBackFaces();
-            meshes.DrawSolid(lighting);
+            meshes.ApplyLighting(Lighting.Of(world));
+            meshes.DrawSolid();
             meshes.DrawOutlines(world, view);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            meshes.DrawTransparent(lighting);
+            meshes.DrawTransparent();
             Rlgl.EnableDepthMask();
             billboards.Draw(world, view);
         }

@@ -1,6 +1,6 @@
 using Skyswing.Engine.Rendering;
 
-namespace Skyswing.App.Tests.Window;
+namespace Skyswing.AppTests.Window;
 
 /// <summary>
 /// The scene of the real-window test: a wall of tinted blocks sharing one material, a ground plane, an

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Skyswing.App.Tests.Window;
+namespace Skyswing.AppTests.Window;
 
 /// <summary>
 /// Makes sure there is an X display for a real window: the one in DISPLAY, or else a private Xvfb server

@@ -18,6 +18,18 @@ internal sealed class ShaderPrograms
         ? instanced ? LitInstanced : Lit
         : instanced ? UnlitInstanced : Unlit;
 
+    /// <summary>Compiles the programs of one shader: its single and instanced variants.</summary>
+    public void Load(Shader shader)
+    {
+        if (shader.Kind == ShaderKind.Sprite)
+        {
+            _ = Sprite;
+            return;
+        }
+        _ = ForMesh(shader, false);
+        _ = ForMesh(shader, true);
+    }
+
     public void LoadAll()
     {
         _ = Lit;

@@ -47,6 +47,10 @@ public class App : Component
 
     public static string GetInstagramId() => Config.InstagramId;
 
+    public static AnimationCurve? GetUiElasticEase() => Config.UiElasticEase;
+
+    public static ShaderVariantCollection[] GetAdditionalShaderVariantCollections() => Config.AdditionalShaderVariantCollections;
+
     /// <summary>Reads a store by its name, in any letter case (for the command line and the build file).</summary>
     /// <exception cref="FormatException">The name is not one of the stores.</exception>
     public static Store ParseStore(string name)

@@ -14,6 +14,8 @@ public class AppConfig
     private Color transitionColor = new(0f, 0f, 0f, 0f);
     private Color signatureColor = new(0f, 0f, 1f, 1f);
     private string instagramId = "skyswing.game";
+    private AnimationCurve? elasticEase;
+    private ShaderVariantCollection[] additionalShaderVariantCollections = Array.Empty<ShaderVariantCollection>();
 
     public App.Store TargetStore { get => targetStore; init => targetStore = value; }
 
@@ -45,4 +47,10 @@ public class AppConfig
     public Color SignatureColor { get => signatureColor; init => signatureColor = value; }
 
     public string InstagramId { get => instagramId; init => instagramId = value; }
+
+    /// <summary>The springy curve of UI appear animations; none until a build authors one.</summary>
+    public AnimationCurve? UiElasticEase { get => elasticEase; init => elasticEase = value; }
+
+    /// <summary>Extra shaders compiled during loading.</summary>
+    public ShaderVariantCollection[] AdditionalShaderVariantCollections { get => additionalShaderVariantCollections; init => additionalShaderVariantCollections = value; }
 }

@@ -59,7 +59,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         pressed = false;
         tint = NormalColor;
         if (TargetGraphic != null)
-            TargetGraphic.Tint = Color.White;
+            TargetGraphic.Tint = tint;
     }
 
     protected override void Update()

@@ -92,6 +92,10 @@ public sealed class Sprite
         };
     }
 
+    /// <summary>The same picture at another density: a higher value draws its border smaller.</summary>
+    public Sprite WithPixelsPerUnit(float pixelsPerUnit) =>
+        new(Shape, Texture, Thickness, Icon, TextureRect, Border, pixelsPerUnit) { Name = Name };
+
     private static float PixelsPerUnitFor(float radius)
     {
         if (radius <= 0f || float.IsNaN(radius))

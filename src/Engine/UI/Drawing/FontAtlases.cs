@@ -8,7 +8,7 @@ namespace Skyswing.Engine.UI.Drawing;
 /// appears, so it is sharp at every size. Atlases hold the codepoints the texts have used and are rebuilt when a
 /// new one turns up. Without the font file every text uses Raylib's built-in font.
 /// </summary>
-internal sealed class FontAtlases : IDisposable
+internal sealed class FontAtlases
 {
     private static readonly int[] sizes = { 16, 24, 32, 48, 64, 96, 128 };
 
@@ -67,6 +67,4 @@ internal sealed class FontAtlases : IDisposable
             atlases[i] = null;
         }
     }
-
-    public void Dispose() => Unload();
 }

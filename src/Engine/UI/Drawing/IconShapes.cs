@@ -19,7 +19,6 @@ internal static class IconShapes
     private static readonly Vector2[] speakerCone = { new(-0.5f, 0.22f), new(-0.06f, 0.6f), new(-0.06f, -0.6f), new(-0.5f, -0.22f) };
     private static readonly Vector2[] musicBeam = { new(-0.33f, 0.62f), new(0.6f, 0.76f), new(0.6f, 0.54f), new(-0.33f, 0.4f) };
     private static readonly Vector2[] bellFlare = { new(-0.4f, 0.12f), new(0.4f, 0.12f), new(0.6f, -0.44f), new(-0.6f, -0.44f) };
-    private static readonly Vector2[] heartTip = { new(-0.74f, 0.12f), new(0.74f, 0.12f), new(0f, -0.78f) };
     private static readonly Vector2[] lens = { new(0.28f, 0f), new(0.84f, 0.36f), new(0.84f, -0.36f) };
     private static readonly Vector2[] restartHead = RestartHead();
 
@@ -89,10 +88,7 @@ internal static class IconShapes
             new(Hand),
             new(p => Box(p, new Vector2(0.1f, -0.84f), new Vector2(0.33f, 0.1f), 0.05f), 0.75f),
         },
-        Icon.Heart => One(p => Min(
-            Circle(p, new Vector2(-0.36f, 0.26f), 0.4f),
-            Circle(p, new Vector2(0.36f, 0.26f), 0.4f),
-            Polygon(p, heartTip) - 0.04f)),
+        Icon.Heart => One(Heart),
         Icon.Share => One(p => Min(
             Circle(p, new Vector2(0.44f, 0.56f), 0.21f),
             Circle(p, new Vector2(-0.44f, 0f), 0.21f),
@@ -159,13 +155,32 @@ internal static class IconShapes
     }
 
     private static float Hand(Vector2 p) => Min(
-        Segment(p, new Vector2(-0.14f, -0.1f), new Vector2(-0.14f, 0.76f), 0.15f),
-        Box(p, new Vector2(0.1f, -0.4f), new Vector2(0.37f, 0.36f), 0.2f),
+        Segment(p, new Vector2(-0.13f, -0.1f), new Vector2(-0.13f, 0.74f), 0.16f),
+        Box(p, new Vector2(0.1f, -0.4f), new Vector2(0.38f, 0.36f), 0.22f),
         MathF.Min(
-            Segment(p, new Vector2(0.1f, -0.05f), new Vector2(0.1f, 0.12f), 0.13f),
-            Segment(p, new Vector2(0.33f, -0.1f), new Vector2(0.33f, 0.06f), 0.12f)),
-        Segment(p, new Vector2(0.51f, -0.18f), new Vector2(0.51f, -0.04f), 0.1f),
-        Segment(p, new Vector2(-0.3f, -0.42f), new Vector2(-0.56f, -0.12f), 0.12f));
+            Circle(p, new Vector2(0.13f, 0.02f), 0.15f),
+            Circle(p, new Vector2(0.35f, -0.04f), 0.14f)),
+        Circle(p, new Vector2(0.52f, -0.14f), 0.12f),
+        Segment(p, new Vector2(-0.24f, -0.46f), new Vector2(-0.52f, -0.16f), 0.15f));
+
+    /// <summary>Two round lobes meeting in a point: arcs of √2/4 around (±1/4, 3/4), scaled to the square.</summary>
+    private static float Heart(Vector2 p)
+    {
+        const float scale = 1.4f;
+        var q = new Vector2(MathF.Abs(p.X) / scale, p.Y / scale + 0.55f);
+        float distance;
+        if (q.X + q.Y > 1f)
+        {
+            distance = (q - new Vector2(0.25f, 0.75f)).Length() - MathF.Sqrt(2f) / 4f;
+        }
+        else
+        {
+            var toTop = (q - new Vector2(0f, 1f)).LengthSquared();
+            var toEdge = (q - 0.5f * MathF.Max(q.X + q.Y, 0f) * Vector2.One).LengthSquared();
+            distance = MathF.Sqrt(MathF.Min(toTop, toEdge)) * MathF.Sign(q.X - q.Y);
+        }
+        return distance * scale;
+    }
 
     private static Vector2[] StarPoints(float outer, float inner)
     {

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Skyswing.Engine.UI.Drawing;
 
 /// <summary>GPU textures of the UI's shapes and icons, drawn on first use, mipmapped for smooth scaling.</summary>
-internal sealed class ShapeTextures : IDisposable
+internal sealed class ShapeTextures
 {
     private readonly Dictionary<int, Texture2D> textures = new();
 
@@ -41,12 +41,5 @@ internal sealed class ShapeTextures : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
-    }
-
-    public void Dispose()
-    {
-        foreach (var texture in textures.Values)
-            Raylib.UnloadTexture(texture);
-        textures.Clear();
     }
 }

@@ -10,7 +10,7 @@ namespace Skyswing.Engine.UI.Drawing;
 /// in its local space, carried to the screen by its world matrix (so rotated and scaled elements draw as they
 /// are) and flipped to Raylib's top-left, y-down screen. Masks become scissor rectangles.
 /// </summary>
-internal sealed class UiPainter : IDisposable
+internal sealed class UiPainter
 {
     private static readonly Vector2[] outlineDirections =
     {
@@ -217,11 +217,5 @@ internal sealed class UiPainter : IDisposable
         var world = Vector3.Transform(new Vector3(vertex.Position + offset, 0f), toWorld);
         Rlgl.TexCoord2f(vertex.Uv.X, 1f - vertex.Uv.Y);
         Rlgl.Vertex2f(world.X, screenHeight - world.Y);
-    }
-
-    public void Dispose()
-    {
-        shapes.Dispose();
-        fonts.Dispose();
     }
 }

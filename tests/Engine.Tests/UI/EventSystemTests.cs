@@ -187,6 +187,32 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void Button_ListenerThatThrows_IsLoggedAndTheOthersStillRun_ChangesWaitForTheNextClick()
+    {
+        using var host = new HeadlessHost(400, 300);
+        using var log = new LogCapture();
+        var (_, front, journal) = Overlap();
+        var button = front.SceneObject.AddComponent<Button>();
+        var heard = new List<string>();
+        button.OnClick.AddListener(() => throw new InvalidOperationException("broken listener"));
+        button.OnClick.AddListener(() =>
+        {
+            heard.Add("second");
+            button.OnClick.AddListener(() => heard.Add("added"));
+        });
+        host.Step();
+
+        Tap(host, Middle, journal);
+        Assert.Equal(new[] { "second" }, heard);
+        Assert.Equal("broken listener", Assert.Single(log.Exceptions).Message);
+
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(() => heard.Add("fresh"));
+        Tap(host, Middle, journal);
+        Assert.Equal(new[] { "second", "fresh" }, heard);
+    }
+
+    [Fact]
     public void IsPointerOverUi_ForTheMouseAndForEachFinger()
     {
         using var host = new HeadlessHost(400, 300);

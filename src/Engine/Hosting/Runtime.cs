@@ -156,5 +156,6 @@ public sealed class Runtime : IDisposable
     {
         if (current == this)
             current = null;
+        Physics.Release();
     }
 }

@@ -27,12 +27,12 @@ public sealed class PhysicsStepTool : IMeasureTool
     public void Run(string[] args)
     {
         Console.WriteLine($"{Falling} boxes falling onto a field of unit blocks 10 high (kinematic, intact); {MeasuredSteps} steps of {Step} s after {WarmUpSteps}");
-        Console.WriteLine($"{"blocks",7} {"build ms",9} {"step ms",8} {"p90 ms",7} {"bare ms",8} {"ratio",6} {"B/step median",14} {"B/step mean",12} {"bare B mean",12}");
+        Console.WriteLine($"{"blocks",7} {"build ms",9} {"step ms",8} {"p90 ms",7} {"bare ms",8} {"ratio",6} {"B/step median",14} {"B/step mean",12} {"bare B mean",12} {"remove ms",10}");
         foreach (var blocks in BlockCounts)
         {
             using var host = new HeadlessHost(frameTime: Step);
             var ours = host.Runtime.Physics;
-            BuildOurs(blocks);
+            var level = BuildOurs(blocks);
             var build = Stopwatch.StartNew();
             ours.Step(Step);
             var buildMs = build.Elapsed.TotalMilliseconds;
@@ -60,28 +60,34 @@ public sealed class PhysicsStepTool : IMeasureTool
             Array.Sort(ourBytes);
             var median = ourTimes[MeasuredSteps / 2];
             var bareMedian = bareTimes[MeasuredSteps / 2];
-            Console.WriteLine($"{blocks,7} {buildMs,9:F1} {median,8:F3} {ourTimes[MeasuredSteps * 9 / 10],7:F3} {bareMedian,8:F3} {median / bareMedian,6:F2} {ourBytes[MeasuredSteps / 2],14:F0} {ourMean,12:F0} {bareMean,12:F0}");
-            if (blocks == BlockCounts[^1])
-                MeasureQueries(SideOf(blocks));
+            var queries = blocks == BlockCounts[^1] ? MeasureQueries(SideOf(blocks)) : new List<string>();
+            var remove = Stopwatch.StartNew();
+            EngineObject.DestroyImmediate(level);
+            ours.Step(Step);
+            var removeMs = remove.Elapsed.TotalMilliseconds;
+            Console.WriteLine($"{blocks,7} {buildMs,9:F1} {median,8:F3} {ourTimes[MeasuredSteps * 9 / 10],7:F3} {bareMedian,8:F3} {median / bareMedian,6:F2} {ourBytes[MeasuredSteps / 2],14:F0} {ourMean,12:F0} {bareMean,12:F0} {removeMs,10:F1}");
+            queries.ForEach(Console.WriteLine);
         }
     }
 
     /// <summary>Queries across the 5000-block field: time and bytes per call.</summary>
-    private static void MeasureQueries(int side)
+    private static List<string> MeasureQueries(int side)
     {
+        var lines = new List<string>();
         var hits = new RaycastHit[64];
         var colliders = new Collider[64];
         var down = -Vector3.UnitY;
         var across = Vector3.UnitX;
-        Console.WriteLine($"queries over the last field: {"µs/call",8} {"B/call",7}");
-        Query("Raycast down", i => Engine.Physics.Physics.Raycast(new Vector3(i % side - side / 2f, 20, 0), down, out _) ? 1 : 0);
-        Query("RaycastNonAlloc across", i => Engine.Physics.Physics.RaycastNonAlloc(new Vector3(-side, 0.5f + i % 10, 0), across, hits));
-        Query("SphereCastNonAlloc up", i => Engine.Physics.Physics.SphereCastNonAlloc(new Vector3(i % side - side / 2f, 0, 0), 0.85f, Vector3.UnitY, hits));
-        Query("OverlapSphereNonAlloc", i => Engine.Physics.Physics.OverlapSphereNonAlloc(new Vector3(i % side - side / 2f, 3, 0), 1f, colliders));
-        Query("RaycastAll across", i => Engine.Physics.Physics.RaycastAll(new Vector3(-side, 0.5f + i % 10, 0), across).Length);
+        lines.Add($"queries over the last field: {"µs/call",8} {"B/call",7}");
+        Query(lines, "Raycast down", i => Engine.Physics.Physics.Raycast(new Vector3(i % side - side / 2f, 20, 0), down, out _) ? 1 : 0);
+        Query(lines, "RaycastNonAlloc across", i => Engine.Physics.Physics.RaycastNonAlloc(new Vector3(-side, 0.5f + i % 10, 0), across, hits));
+        Query(lines, "SphereCastNonAlloc up", i => Engine.Physics.Physics.SphereCastNonAlloc(new Vector3(i % side - side / 2f, 0, 0), 0.85f, Vector3.UnitY, hits));
+        Query(lines, "OverlapSphereNonAlloc", i => Engine.Physics.Physics.OverlapSphereNonAlloc(new Vector3(i % side - side / 2f, 3, 0), 1f, colliders));
+        Query(lines, "RaycastAll across", i => Engine.Physics.Physics.RaycastAll(new Vector3(-side, 0.5f + i % 10, 0), across).Length);
+        return lines;
     }
 
-    private static void Query(string name, Func<int, int> query)
+    private static void Query(List<string> lines, string name, Func<int, int> query)
     {
         const int calls = 2000;
         for (var i = 0; i < 100; i++)
@@ -92,7 +98,7 @@ public sealed class PhysicsStepTool : IMeasureTool
             query(i);
         var micros = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000 / calls;
         var perCall = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)calls;
-        Console.WriteLine($"  {name,-26} {micros,8:F2} {perCall,7:F0}");
+        lines.Add($"  {name,-26} {micros,8:F2} {perCall,7:F0}");
     }
 
     private static (double Milliseconds, double Bytes) Time(Action step)
@@ -114,26 +120,29 @@ public sealed class PhysicsStepTool : IMeasureTool
         return new Vector3((float)(random.NextDouble() - 0.5) * side, 11.5f + index % 5 * 1.2f, (float)(random.NextDouble() - 0.5) * side);
     }
 
-    private static void BuildOurs(int blocks)
+    /// <summary>The level object holding ground, blocks and falling boxes.</summary>
+    private static SceneObject BuildOurs(int blocks)
     {
         var side = SideOf(blocks);
-        var ground = new SceneObject("Ground");
+        var level = new SceneObject("Level");
+        var ground = new SceneObject("Ground", level.Transform);
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(side + 20, 1, side + 20);
         for (var i = 0; i < blocks; i++)
         {
-            var block = new SceneObject("Block");
+            var block = new SceneObject("Block", level.Transform);
             block.Transform.Position = BlockAt(i, side);
             block.AddComponent<BoxCollider>();
             block.AddComponent<Rigidbody>().IsKinematic = true;
         }
         for (var i = 0; i < Falling; i++)
         {
-            var box = new SceneObject("Falling");
+            var box = new SceneObject("Falling", level.Transform);
             box.Transform.Position = FallingAt(i, side);
             box.AddComponent<BoxCollider>();
             box.AddComponent<Rigidbody>();
         }
+        return level;
     }
 
     /// <summary>The same bodies in a Jitter world set up as ours is: the same filter, substeps, friction and drag.</summary>

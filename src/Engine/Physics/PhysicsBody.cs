@@ -79,6 +79,9 @@ internal sealed class PhysicsBody
 
     public bool HasChildColliders { get; set; }
 
+    /// <summary>Out of the world (lists that drop it lazily skip it).</summary>
+    public bool IsRemoved { get; set; }
+
     public float DampingStep { get; set; } = -1f;
 
     public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;

@@ -404,6 +404,7 @@ public sealed partial class PhysicsWorld
 
     private void RemoveBody(PhysicsBody body)
     {
+        body.IsRemoved = true;
         Joints.BodyRemoved(body);
         Contacts.BodyRemoved(body);
         Triggers.BodyRemoved(body);

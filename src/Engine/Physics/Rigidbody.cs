@@ -19,6 +19,11 @@ public sealed class Rigidbody : Component
     private bool isKinematic;
     private RigidbodyConstraints constraints;
     private CollisionDetectionMode collisionDetectionMode;
+    // Forces queued for the next step: impulses (divided by the mass then) and mass-free velocity changes.
+    private Vector3 pendingImpulse;
+    private Vector3 pendingVelocityChange;
+    private Vector3 pendingAngularImpulse;
+    private Vector3 pendingAngularVelocityChange;
 
     /// <summary>Mass in kilograms, above zero.</summary>
     public float Mass
@@ -171,17 +176,12 @@ public sealed class Rigidbody : Component
 
     internal bool HasPendingInput { get; set; }
 
-    private Vector3 pendingImpulse;
-    private Vector3 pendingVelocityChange;
-    private Vector3 pendingAngularImpulse;
-    private Vector3 pendingAngularVelocityChange;
-
     private PhysicsWorld World => SceneObject.Runtime.Physics;
 
     /// <summary>The fixed step that queued forces act over.</summary>
     private float StepTime => SceneObject.Runtime.Clock.FixedDeltaTime;
 
-    /// <summary>Puts the body to sleep at the next step.</summary>
+    /// <summary>Puts the body to sleep within the next two steps; touching or pushing it wakes it.</summary>
     public void Sleep() => Body?.Jitter.SetActivationState(false);
 
     public void WakeUp()

@@ -67,7 +67,8 @@ internal sealed class TriggerTracker
                     if (active[i].MotionType != MotionType.Static && active[i].Tag is PhysicsBody body)
                         TestAgainstResting(body, now);
                 foreach (var body in movedResting)
-                    TestAgainstResting(body, now);
+                    if (!body.IsRemoved)
+                        TestAgainstResting(body, now);
             }
         }
 
@@ -94,7 +95,6 @@ internal sealed class TriggerTracker
             world.Events.TriggerExit(pair, toA: pair.B == body, toB: pair.A == body);
             Remove(pair);
         }
-        movedResting.Remove(body);
     }
 
     public void Clear()

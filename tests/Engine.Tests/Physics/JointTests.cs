@@ -152,4 +152,78 @@ public class JointTests
 
         Assert.Equal(new[] { "Lone (FixedJoint) holds nothing: a joint needs a Rigidbody on its own object." }, capture.Warnings);
     }
+
+    [Fact]
+    public void RopeUnderAFlyingBody_FollowsIt_AndDropsWhenItsFixedJointIsBroken()
+    {
+        using var host = Host();
+        var journal = new List<string>();
+        var helicopter = Box("Helicopter", new Vector3(0, 10, 0), mass: 5f);
+        helicopter.UseGravity = false;
+        helicopter.Constraints = RigidbodyConstraints.FreezeRotation;
+        var anchor = new SceneObject("Anchor", helicopter.Transform);
+        anchor.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
+        var anchorBody = anchor.AddComponent<Rigidbody>();
+        anchorBody.IsKinematic = true;
+
+        var top = new SceneObject("Top", anchor.Transform);
+        top.Transform.LocalPosition = new Vector3(0, -0.2f, 0);
+        top.AddComponent<SphereCollider>().Radius = 0.1f;
+        top.GetComponent<SphereCollider>()!.IsTrigger = true;
+        var topBody = top.AddComponent<Rigidbody>();
+        top.AddComponent<ContactLog>().Journal = journal;
+        var hold = top.AddComponent<FixedJoint>();
+        hold.ConnectedBody = anchorBody;
+
+        var parent = topBody;
+        for (var i = 1; i <= 7; i++)
+        {
+            var isBall = i == 7;
+            var link = new SceneObject(isBall ? "Ball" : $"Link{i}", parent.Transform);
+            link.Transform.Position = parent.Transform.Position - new Vector3(0, 0.4f, 0);
+            var collider = link.AddComponent<SphereCollider>();
+            collider.Radius = isBall ? 0.3f : 0.1f;
+            collider.IsTrigger = !isBall;
+            var body = link.AddComponent<Rigidbody>();
+            body.Mass = isBall ? 30f : 1f;
+            // Air drag on the ball, or it would swing on for many seconds after the stop.
+            body.Drag = isBall ? 2f : 0f;
+            var joint = link.AddComponent<CharacterJoint>();
+            joint.Axis = Vector3.UnitY;
+            joint.Anchor = new Vector3(0, 0.4f, 0);
+            joint.ConnectedBody = parent;
+            parent = body;
+        }
+        var ball = parent;
+
+        host.StepSeconds(1f);
+        for (var i = 0; i < 100; i++)
+        {
+            helicopter.Velocity = new Vector3(3, 0, 0);
+            host.Step();
+        }
+        for (var i = 0; i < 100; i++)
+        {
+            helicopter.Velocity = Vector3.Zero;
+            host.Step();
+        }
+
+        Near(new Vector3(6.06f, 10, 0), helicopter.Transform.Position, 0.1f);
+        Near(helicopter.Transform.Position + new Vector3(0, -0.6f, 0), anchor.Transform.Position, 1e-3f);
+        var drop = helicopter.Transform.Position.Y - ball.Transform.Position.Y;
+        Assert.True(drop > 3f && drop < 3.6f, $"the ball hangs {drop} below");
+        Assert.True(MathF.Abs(ball.Transform.Position.X - helicopter.Transform.Position.X) < 0.5f, $"the ball lags at {ball.Transform.Position}");
+        Assert.Empty(journal);
+
+        anchorBody.IsKinematic = false;
+        hold.BreakForce = 0.001f;
+        topBody.AddForce(Vector3.One);
+        var ballHeight = ball.Transform.Position.Y;
+        host.StepSeconds(1f);
+
+        Assert.Equal(new[] { "Top.JointBreak" }, journal);
+        Assert.True(EngineObject.IsDead(hold));
+        Assert.True(ball.Transform.Position.Y < ballHeight - 2f, $"the ball did not fall: {ball.Transform.Position}");
+        Near(10f, helicopter.Transform.Position.Y, 0.05f);
+    }
 }

@@ -7,10 +7,13 @@ using Physics = Skyswing.Engine.Physics.Physics;
 
 public class RigidbodyTests
 {
-    [Fact]
-    public void Body_FallsAndComesToRestOnStaticGround_ThenSleeps()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Body_FallsAndComesToRestOnStaticGround_ThenSleeps(bool multiThreaded)
     {
         using var host = Host();
+        Physics.MultiThreaded = multiThreaded;
         Ground();
         var box = Box("Box", new Vector3(0, 3, 0));
         var ball = Ball("Ball", new Vector3(3, 2, 0));
@@ -291,5 +294,29 @@ public class RigidbodyTests
         Assert.True(Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("Arm", hit.Collider.Name);
         Assert.False(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY));
+    }
+
+    [Fact]
+    public void SleepingBody_StaysAsleepUntilTouched_AndSleepWakeUpWork()
+    {
+        using var host = Host();
+        Ground();
+        var hit = Box("Hit", new Vector3(0, 0.5f, 0));
+        var apart = Box("Apart", new Vector3(10, 0.5f, 0));
+        host.StepSeconds(2f);
+        Assert.True(hit.IsSleeping && apart.IsSleeping);
+
+        var ball = Ball("Ball", new Vector3(0.3f, 3, 0), mass: 5f);
+        host.StepSeconds(0.8f);
+        Assert.False(hit.IsSleeping);
+        Assert.True(apart.IsSleeping);
+
+        apart.WakeUp();
+        host.Step();
+        Assert.False(apart.IsSleeping);
+        apart.Sleep();
+        host.Step(2);
+        Assert.True(apart.IsSleeping);
+        Assert.NotNull(ball);
     }
 }

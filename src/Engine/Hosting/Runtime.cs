@@ -179,5 +179,6 @@ public sealed class Runtime : IDisposable
             }
         }
         current = null;
+        Physics.Release();
     }
 }

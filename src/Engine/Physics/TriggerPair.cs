@@ -1,0 +1,15 @@
+namespace Skyswing.Engine.Physics;
+
+/// <summary>Two bodies overlapping where at least one of the touching colliders is a trigger. A has the lower id.</summary>
+internal sealed class TriggerPair
+{
+    public PhysicsBody A { get; set; } = null!;
+    public PhysicsBody B { get; set; } = null!;
+    public Collider ColliderA { get; set; } = null!;
+    public Collider ColliderB { get; set; } = null!;
+
+    /// <summary>The detection pass that last saw the overlap.</summary>
+    public int Stamp { get; set; }
+
+    public long Key { get; set; }
+}

@@ -1,4 +1,4 @@
-namespace Skyswing.App.Tests;
+namespace Skyswing.AppTests;
 
 public class AppOptionsTests
 {

@@ -36,6 +36,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Raised when a runtime is made, so layers above can reset what they keep in static fields.</summary>
     public static event Action<Runtime>? Created;
 
+    /// <summary>
+    /// Raised once when this runtime ends (the window closed, the app quit, or a newer runtime replaced
+    /// it), while it is still the current one: the last moment to write what must not be lost.
+    /// </summary>
+    public event Action? Quitting;
+
     public static Runtime Current => current ?? throw new InvalidOperationException("No runtime is running: create a host first.");
 
     public static bool HasCurrent => current != null;
@@ -154,8 +160,25 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
-        if (current == this)
-            current = null;
+        if (current != this)
+            return;
+        var handlers = Quitting;
+        Quitting = null;
+        if (handlers != null)
+        {
+            foreach (var handler in handlers.GetInvocationList())
+            {
+                try
+                {
+                    ((Action)handler)();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+            }
+        }
+        current = null;
         Physics.Release();
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Skyswing.Engine.Input;
+using Skyswing.Engine.Rendering;
 
 namespace Skyswing.Engine.Hosting;
 
@@ -12,6 +13,8 @@ public sealed class WindowHost : IDisposable
 {
     private readonly WindowOptions options;
     private readonly Stopwatch clock = new();
+    private readonly SceneRenderer renderer;
+    private int appliedFrameRate;
     private bool minimised;
 
     public WindowHost(WindowOptions? options = null)
@@ -28,6 +31,8 @@ public sealed class WindowHost : IDisposable
         {
             RefreshRate = refresh > 0 ? refresh : 60,
         };
+        renderer = new SceneRenderer();
+        Runtime.Renderer = renderer;
         ApplyFrameRate();
     }
 
@@ -39,7 +44,6 @@ public sealed class WindowHost : IDisposable
         clock.Start();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
-        var targetRate = Runtime.TargetFrameRate;
         while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested)
         {
             if (options.MaxFrames is { } max && frames >= max)
@@ -53,11 +57,8 @@ public sealed class WindowHost : IDisposable
             Runtime.ScreenWidth = Raylib.GetScreenWidth();
             Runtime.ScreenHeight = Raylib.GetScreenHeight();
             TrackFocus();
-            if (Runtime.TargetFrameRate != targetRate)
-            {
-                targetRate = Runtime.TargetFrameRate;
+            if (Runtime.TargetFrameRate != appliedFrameRate)
                 ApplyFrameRate();
-            }
 
             Runtime.Step(dt, now);
             if (Runtime.Renderer == null)
@@ -74,6 +75,7 @@ public sealed class WindowHost : IDisposable
     private void ApplyFrameRate()
     {
         // Vsync is a hint that some drivers (and Xvfb) ignore, so the frame rate is capped as well.
+        appliedFrameRate = Runtime.TargetFrameRate;
         var rate = Runtime.TargetFrameRate > 0 ? Runtime.TargetFrameRate : Runtime.RefreshRate;
         Raylib.SetTargetFPS(rate);
     }
@@ -92,6 +94,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        renderer.Dispose();
         Raylib.CloseWindow();
     }
 }

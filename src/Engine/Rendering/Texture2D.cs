@@ -9,6 +9,7 @@ namespace Skyswing.Engine.Rendering;
 public sealed class Texture2D : IDisposable
 {
     private Raylib_cs.Texture2D gpu;
+    private int gpuGeneration;
     private int uploadedVersion = -1;
 
     public Texture2D(int width, int height)
@@ -60,6 +61,9 @@ public sealed class Texture2D : IDisposable
     /// <summary>The GPU copy, uploaded or refreshed if the pixels changed. Only call with a window open.</summary>
     internal unsafe Raylib_cs.Texture2D Gpu()
     {
+        // A copy made for a window that has since closed is gone with it.
+        if (!GpuContext.IsCurrent(gpuGeneration))
+            gpu = default;
         if (uploadedVersion == Version && gpu.Id != 0)
             return gpu;
         fixed (byte* data = Pixels)
@@ -75,6 +79,7 @@ public sealed class Texture2D : IDisposable
                     Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
                 };
                 gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+                gpuGeneration = GpuContext.Generation;
                 Raylib_cs.Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Bilinear);
             }
             else
@@ -88,7 +93,7 @@ public sealed class Texture2D : IDisposable
 
     public void Dispose()
     {
-        if (gpu.Id != 0)
+        if (gpu.Id != 0 && GpuContext.IsCurrent(gpuGeneration))
             Raylib_cs.Raylib.UnloadTexture(gpu);
         gpu = default;
     }

@@ -179,22 +179,17 @@ internal sealed class Lifecycle
         }
     }
 
-    public void BroadcastApplicationPause(bool paused)
-    {
-        scratch.Clear();
-        scratch.AddRange(applicationListeners);
-        foreach (var component in scratch)
-            if (component.IsEnabledState && !component.IsDestroyed)
-                Guard(component, paused ? pause : resume);
-    }
+    public void BroadcastApplicationPause(bool paused) => Broadcast(paused ? pause : resume);
 
-    public void BroadcastApplicationFocus(bool focused)
+    public void BroadcastApplicationFocus(bool focused) => Broadcast(focused ? focus : blur);
+
+    private void Broadcast(Action<Component> call)
     {
         scratch.Clear();
         scratch.AddRange(applicationListeners);
         foreach (var component in scratch)
             if (component.IsEnabledState && !component.IsDestroyed)
-                Guard(component, focused ? focus : blur);
+                Guard(component, call);
     }
 
     public void Destroy(EngineObject target, float delay)

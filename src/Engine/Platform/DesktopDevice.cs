@@ -1,0 +1,31 @@
+namespace Skyswing.Engine.Platform;
+
+/// <summary>Builds the desktop's services: real folders, a preference file, the browser, the system clock.</summary>
+public static class DesktopDevice
+{
+    public static DeviceServices Create(DesktopDeviceOptions? options = null)
+    {
+        options ??= new DesktopDeviceOptions();
+        var files = new DesktopFiles(DataDirectories.Persistent(options.DataDirectory), options.ContentDirectory ?? DataDirectories.Content);
+        var addresses = new DesktopAddressOpener(options.Launcher);
+        return new DeviceServices
+        {
+            Files = files,
+            Preferences = new FilePreferenceStore(files, files.PersistentDataPath + "/" + FilePreferenceStore.FileName),
+            Addresses = addresses,
+            App = options.App,
+            Background = new AppBackground(),
+            Apps = new InstalledApps(),
+            Clock = new SystemClock(),
+            Review = new WebReviewFlow(addresses, options.App),
+        };
+    }
+
+    /// <summary>Builds the desktop's services and makes them the current ones.</summary>
+    public static DeviceServices Install(DesktopDeviceOptions? options = null)
+    {
+        var services = Create(options);
+        Device.Use(services);
+        return services;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Skyswing.Engine.Platform;
+
+public sealed record DesktopDeviceOptions
+{
+    /// <summary>The persistent folder (the app's --data-dir); null for the XDG data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The read-only data folder; null for "content" beside the executable.</summary>
+    public string? ContentDirectory { get; init; }
+
+    public AppIdentity App { get; init; } = AppIdentity.Default;
+
+    public IUrlLauncher Launcher { get; init; } = new XdgOpenLauncher();
+}

@@ -1,0 +1,35 @@
+using Skyswing.Engine.Hosting;
+
+namespace Skyswing.Engine.Platform;
+
+/// <summary>
+/// The one way in to the device's services. Every new runtime starts with a fresh set of fakes (memory
+/// files, memory preferences, a recording launcher, a still clock), so nothing leaks from one test or
+/// run into the next; the app installs the desktop's services with <see cref="Use"/>.
+/// </summary>
+public static class Device
+{
+    private static DeviceServices? services;
+
+    static Device() => Runtime.Created += static _ => services = null;
+
+    public static DeviceServices Services => services ??= new FakeDevice().Services;
+
+    public static void Use(DeviceServices value) => services = value;
+
+    public static IDeviceFiles Files => Services.Files;
+
+    public static IPreferenceStore Preferences => Services.Preferences;
+
+    public static IAddressOpener Addresses => Services.Addresses;
+
+    public static AppIdentity App => Services.App;
+
+    public static AppBackground Background => Services.Background;
+
+    public static InstalledApps Apps => Services.Apps;
+
+    public static IDeviceClock Clock => Services.Clock;
+
+    public static IReviewFlow Review => Services.Review;
+}

@@ -1,0 +1,25 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Skyswing.Engine.Logging;
+
+namespace Skyswing.Engine.Platform;
+
+/// <summary>Opens addresses with xdg-open, the address as its single argument: no shell ever sees it.</summary>
+public sealed class XdgOpenLauncher : IUrlLauncher
+{
+    public bool Launch(string url)
+    {
+        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        try
+        {
+            using var process = Process.Start(start);
+            return process != null;
+        }
+        catch (Win32Exception e)
+        {
+            Log.Error($"Could not open \"{url}\": {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skyswing.Engine.Rendering;
+
+/// <summary>
+/// Draws the mesh renderers: solid ones grouped by mesh and material, a group of two or more in one
+/// instanced call; then the outlines; see-through ones later, one by one from far to near.
+/// </summary>
+internal sealed unsafe class MeshPass
+{
+    // Raylib culls by OpenGL's winding, which is the mirror of ours: its front faces are our back faces.
+    private const int CullOurBackFaces = 0;
+    private const int CullOurFrontFaces = 1;
+
+    private const int IdleFramesBeforeDrop = 120;
+
+    private sealed class Batch(Mesh mesh, Material material)
+    {
+        public Mesh Mesh { get; } = mesh;
+        public Material Material { get; } = material;
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Count;
+        public int IdleFrames;
+    }
+
+    private readonly Dictionary<(Mesh, Material), Batch> batches = new();
+    private readonly List<Batch> active = new();
+    private readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
+    private readonly List<MeshRenderer> outlined = new();
+    private readonly Material outlineMaterial = new(Shader.Unlit) { Name = "Outline" };
+    private readonly ShaderPrograms programs;
+    private readonly RenderStats stats;
+
+    public MeshPass(ShaderPrograms programs, RenderStats stats)
+    {
+        this.programs = programs;
+        this.stats = stats;
+    }
+
+    public static void CullBackFaces() => Rlgl.SetCullFace(CullOurBackFaces);
+
+    /// <summary>Raylib's own 2D drawing expects OpenGL's usual culling.</summary>
+    public static void RestoreRaylibCulling() => Rlgl.SetCullFace(CullOurFrontFaces);
+
+    public void Collect(RenderWorld world, View view)
+    {
+        active.Clear();
+        transparent.Clear();
+        var renderers = world.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.Mesh;
+            if (mesh == null || mesh.VertexCount == 0 || !view.Camera.IsDrawing(renderer.SceneObject.Layer))
+                continue;
+            var model = renderer.Transform.LocalToWorldMatrix;
+            if (!view.Sees(mesh.Bounds, model))
+            {
+                stats.MeshesCulled++;
+                continue;
+            }
+            var tint = renderer.Color;
+            if (renderer.Material.IsTransparent || tint.A < 0.999f)
+            {
+                transparent.Add((renderer, Vector3.DistanceSquared(view.Position, model.Translation)));
+                continue;
+            }
+            if (!batches.TryGetValue((mesh, renderer.Material), out var batch))
+                batches[(mesh, renderer.Material)] = batch = new Batch(mesh, renderer.Material);
+            if (batch.Count == 0)
+            {
+                active.Add(batch);
+                batch.IdleFrames = -1;
+            }
+            if (batch.Count == batch.Transforms.Length)
+                Array.Resize(ref batch.Transforms, batch.Count * 2);
+            // Raylib takes column-vector matrices; the tint goes in the bottom row, which an affine matrix leaves free.
+            var m = Matrix4x4.Transpose(model);
+            m.M41 = tint.R;
+            m.M42 = tint.G;
+            m.M43 = tint.B;
+            batch.Transforms[batch.Count++] = m;
+        }
+    }
+
+    public void ApplyLighting(in Lighting lighting)
+    {
+        lighting.Apply(programs.Lit);
+        lighting.Apply(programs.LitInstanced);
+    }
+
+    public void DrawSolid()
+    {
+        foreach (var batch in active)
+        {
+            if (!MeshGpu.TryGet(batch.Mesh, out var gpu))
+                continue;
+            if (batch.Count == 1)
+            {
+                var m = batch.Transforms[0];
+                var tint = new Mathematics.Color(m.M41, m.M42, m.M43);
+                m.M41 = m.M42 = m.M43 = 0f;
+                DrawOne(gpu, batch.Material, m, batch.Material.Color * tint, programs.ForMesh(batch.Material.Shader, false));
+                continue;
+            }
+            var program = programs.ForMesh(batch.Material.Shader, true);
+            Prepare(program, batch.Material, batch.Material.Color);
+            Raylib.DrawMeshInstanced(gpu, program.Material, batch.Transforms, batch.Count);
+            stats.DrawCalls++;
+            stats.InstancedDrawCalls++;
+            stats.MeshesDrawn += batch.Count;
+        }
+        foreach (var batch in active)
+            batch.Count = 0;
+        DropIdleBatches();
+    }
+
+    public void DrawOutlines(RenderWorld world, View view)
+    {
+        if (world.Outlines.Count == 0)
+            return;
+        var program = programs.Unlit;
+        Rlgl.SetCullFace(CullOurFrontFaces);
+        foreach (var outline in world.Outlines)
+        {
+            outlined.Clear();
+            outline.SceneObject.GetComponentsInChildren(false, outlined);
+            foreach (var renderer in outlined)
+            {
+                var mesh = renderer.Mesh;
+                if (!renderer.IsActiveAndEnabled || mesh == null || !view.Camera.IsDrawing(renderer.SceneObject.Layer))
+                    continue;
+                var model = renderer.Transform.LocalToWorldMatrix;
+                if (!view.Sees(mesh.Bounds, model) || !MeshGpu.TryGet(mesh, out var gpu))
+                    continue;
+                DrawOne(gpu, outlineMaterial, Matrix4x4.Transpose(Hull(mesh.Bounds, model, outline.Width) * model), outline.Color, program);
+            }
+        }
+        Rlgl.SetCullFace(CullOurBackFaces);
+    }
+
+    public void DrawTransparent()
+    {
+        if (transparent.Count == 0)
+            return;
+        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (renderer, _) in transparent)
+        {
+            var mesh = renderer.Mesh!;
+            if (!MeshGpu.TryGet(mesh, out var gpu))
+                continue;
+            var material = renderer.Material;
+            DrawOne(gpu, material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix), material.Color * renderer.Color, programs.ForMesh(material.Shader, false));
+        }
+    }
+
+    /// <summary>Grows the mesh about its box's centre so that the rim stands <paramref name="width"/> out on every side.</summary>
+    private static Matrix4x4 Hull(Bounds bounds, Matrix4x4 model, float width)
+    {
+        var axes = new Vector3(
+            new Vector3(model.M11, model.M12, model.M13).Length(),
+            new Vector3(model.M21, model.M22, model.M23).Length(),
+            new Vector3(model.M31, model.M32, model.M33).Length());
+        var extents = Vector3.Max(bounds.Extents * axes, new Vector3(1e-3f));
+        var scale = Vector3.One + new Vector3(width) / extents;
+        return Matrix4x4.CreateTranslation(-bounds.Center) * Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(bounds.Center);
+    }
+
+    private void DrawOne(Raylib_cs.Mesh gpu, Material material, Matrix4x4 raylibModel, Mathematics.Color color, GpuProgram program)
+    {
+        Prepare(program, material, color);
+        Raylib.DrawMesh(gpu, program.Material, raylibModel);
+        stats.DrawCalls++;
+        stats.MeshesDrawn++;
+    }
+
+    private static void Prepare(GpuProgram program, Material material, Mathematics.Color color)
+    {
+        program.SetTexture(material.MainTexture?.Gpu() ?? DefaultTexture);
+        program.SetColor(RaylibColor.From(color));
+        var scale = material.MainTextureScale;
+        var offset = material.MainTextureOffset;
+        program.SetVector4(program.UVTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+    }
+
+    private static Raylib_cs.Texture2D DefaultTexture => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    private void DropIdleBatches()
+    {
+        foreach (var (key, batch) in batches)
+        {
+            if (batch.IdleFrames < 0)
+                batch.IdleFrames = 0;
+            else if (++batch.IdleFrames > IdleFramesBeforeDrop)
+                batches.Remove(key);
+        }
+    }
+}

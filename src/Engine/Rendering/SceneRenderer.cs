@@ -1,0 +1,119 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyswing.Engine.Hosting;
+using Skyswing.Engine.Logging;
+
+namespace Skyswing.Engine.Rendering;
+
+/// <summary>
+/// Draws the frame into the open Raylib window: the main camera's background, the world through it,
+/// the screen layers in order, then the screen captures asked for. Made by the window host once its
+/// window is open; GPU copies are made as things are first drawn.
+/// </summary>
+public sealed class SceneRenderer : IFrameRenderer, IDisposable
+{
+    private readonly View view = new();
+    private readonly MeshPass meshes;
+    private readonly BillboardPass billboards;
+    private readonly List<IScreenLayer> layers = new();
+    private bool disposed;
+
+    /// <summary>Only with a window open: the window host makes it.</summary>
+    internal SceneRenderer()
+    {
+        GpuContext.Opened();
+        Programs = new ShaderPrograms();
+        meshes = new MeshPass(Programs, Stats);
+        billboards = new BillboardPass(Programs, Stats);
+    }
+
+    /// <summary>Counts of the last frame drawn.</summary>
+    public RenderStats Stats { get; } = new();
+
+    internal ShaderPrograms Programs { get; }
+
+    public void RenderFrame()
+    {
+        if (disposed)
+            return;
+        var world = RenderWorld.Current;
+        Stats.Reset();
+        Raylib.BeginDrawing();
+        try
+        {
+            var camera = world.MainCamera();
+            Raylib.ClearBackground(RaylibColor.From(camera?.BackgroundColor ?? Mathematics.Color.Black));
+            if (camera != null)
+                DrawWorld(world, camera);
+            DrawScreenLayers(world.Runtime);
+            ScreenCapture.WriteFromWindow(world);
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+
+    private void DrawWorld(RenderWorld world, Camera camera)
+    {
+        view.Set(camera);
+        meshes.Collect(world, view);
+
+        // BeginMode3D sets up Raylib's state; the camera's own matrices then replace Raylib's.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        try
+        {
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.ViewMatrix));
+            MeshPass.CullBackFaces();
+            meshes.ApplyLighting(Lighting.Of(world));
+            meshes.DrawSolid();
+            meshes.DrawOutlines(world, view);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            meshes.DrawTransparent();
+            Rlgl.EnableDepthMask();
+            billboards.Draw(world, view);
+        }
+        finally
+        {
+            Raylib.EndMode3D();
+            MeshPass.RestoreRaylibCulling();
+        }
+    }
+
+    private void DrawScreenLayers(Runtime runtime)
+    {
+        // A stable order: layers of the same order keep the order they were added in.
+        layers.Clear();
+        foreach (var layer in runtime.ScreenLayers)
+        {
+            var at = layers.Count;
+            while (at > 0 && layers[at - 1].Order > layer.Order)
+                at--;
+            layers.Insert(at, layer);
+        }
+        foreach (var layer in layers)
+        {
+            try
+            {
+                layer.Draw();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        billboards.Dispose();
+        Programs.Unload();
+        GpuContext.Closed();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Skyswing.Engine.Rendering;
+
+internal enum ShaderKind
+{
+    Lit,
+    Unlit,
+    Sprite,
+}

@@ -1,0 +1,22 @@
+using Skyswing.Engine.Hosting;
+
+namespace Skyswing.Engine.Rendering;
+
+/// <summary>Shaders to compile ahead of play, during loading, so the first frame that uses them does not stall.</summary>
+public sealed class ShaderVariantCollection(string name, params Shader[] shaders)
+{
+    public string Name { get; } = name;
+
+    public IReadOnlyList<Shader> Shaders { get; } = shaders;
+
+    /// <summary>Compiles every variant of the collection's shaders; does nothing without a window.</summary>
+    public void WarmUp()
+    {
+        if (!Runtime.HasCurrent || Runtime.Current.Renderer is not SceneRenderer renderer)
+            return;
+        foreach (var shader in Shaders)
+            renderer.Programs.Load(shader);
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,27 @@
+/// <summary>
+/// The one place where what happens in the game becomes analytics events. No analytics service is
+/// connected yet: events go to <see cref="DesignEventSent"/>, where tests see them.
+/// </summary>
+public static class Analytics
+{
+    /// <summary>Each design event as it would be sent: its name (parts joined by ":") and its value.</summary>
+    internal static event Action<string, float>? DesignEventSent;
+
+    public static void OnPreferenceChange(string preference, bool state) =>
+        SendDesignEvent("Preferences:" + preference + ":" + (state ? "On" : "Off"), 1f);
+
+    public static void OnPreferenceChange(string preference, string value) =>
+        SendDesignEvent("Preferences:" + preference + ":" + value, 1f);
+
+    private static void SendDesignEvent(string name, float value)
+    {
+        try
+        {
+            DesignEventSent?.Invoke(name, value);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+}

@@ -1,0 +1,5 @@
+namespace Events.Monetization;
+
+public sealed class NoAdsPurchased : IGameEvent
+{
+}

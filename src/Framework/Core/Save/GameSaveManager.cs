@@ -1,0 +1,157 @@
+namespace Internal;
+
+/// <summary>
+/// Writes the save files in the background, one file at a time, keeping each file's previous contents
+/// as its backup. Requests for a file already waiting merge into one write of the newest bytes. The
+/// queue is flushed when the app goes to the background or stops, so a finished level is not lost
+/// when the window closes.
+/// </summary>
+public class GameSaveManager : Component
+{
+    public const int MAX_SAVE_QUEUE_SIZE = 50;
+
+    public static GameSaveManager? instance;
+
+    private readonly List<SaveQueueElement> saveQueue = new();
+    private Runtime? runtime;
+    private Routine? writer;
+    private Task? pendingWrite;
+
+    /// <summary>Saves waiting to be written (for tools and tests).</summary>
+    internal int QueuedCount => saveQueue.Count;
+
+    /// <summary>A background write has started and not been seen to finish yet.</summary>
+    internal bool IsWriting => pendingWrite != null;
+
+    protected override void Awake()
+    {
+        Singleton.SetInstance(this, ref instance);
+        runtime = Runtime.Current;
+        runtime.Quitting += Flush;
+    }
+
+    /// <summary>The loading step: starts the writer, which then runs for the whole life of the app.</summary>
+    public void Init()
+    {
+        if (writer is { IsRunning: true })
+            return;
+        writer = StartRoutine(WriteQueue());
+    }
+
+    /// <summary>Queues the complete bytes of a file; the caller must not change them afterwards.</summary>
+    public void Save(string name, byte[] data)
+    {
+        for (var i = 0; i < saveQueue.Count; i++)
+        {
+            if (saveQueue[i].name == name)
+            {
+                saveQueue[i].data = data;
+                return;
+            }
+        }
+        saveQueue.Add(new SaveQueueElement(name, data));
+        if (saveQueue.Count > MAX_SAVE_QUEUE_SIZE)
+        {
+            saveQueue.RemoveAt(saveQueue.Count - 1);
+            Log.Error("The save queue is full: \"" + name + "\" was not saved.");
+        }
+    }
+
+    /// <summary>Writes everything queued now, after the write in progress, before this method returns.</summary>
+    public void Flush()
+    {
+        FinishPendingWrite();
+        while (saveQueue.Count > 0)
+        {
+            var element = TakeFirst();
+            GameSave.CreateBackup(element.name);
+            try
+            {
+                GameSave.SaveNow(element.name, element.data);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, this);
+            }
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            Flush();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (runtime != null)
+            runtime.Quitting -= Flush;
+        Flush();
+    }
+
+    private IEnumerator WriteQueue()
+    {
+        while (true)
+        {
+            if (pendingWrite != null)
+            {
+                if (!pendingWrite.IsCompleted)
+                {
+                    yield return null;
+                    continue;
+                }
+                FinishPendingWrite();
+            }
+            if (saveQueue.Count == 0)
+            {
+                yield return null;
+                continue;
+            }
+            StartNextWrite();
+        }
+    }
+
+    private void StartNextWrite()
+    {
+        var element = TakeFirst();
+        GameSave.CreateBackup(element.name);
+        try
+        {
+            pendingWrite = GameSave.SaveAsync(element.name, element.data);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, this);
+        }
+    }
+
+    /// <summary>Waits for the write in progress, if any, and logs its failure.</summary>
+    private void FinishPendingWrite()
+    {
+        var write = pendingWrite;
+        pendingWrite = null;
+        if (write == null)
+            return;
+        try
+        {
+            write.Wait();
+        }
+        catch (AggregateException e)
+        {
+            Log.Exception(e.InnerException ?? e, this);
+        }
+    }
+
+    private SaveQueueElement TakeFirst()
+    {
+        var element = saveQueue[0];
+        saveQueue.RemoveAt(0);
+        return element;
+    }
+
+    private sealed class SaveQueueElement(string name, byte[] data)
+    {
+        public readonly string name = name;
+        public byte[] data = data;
+    }
+}

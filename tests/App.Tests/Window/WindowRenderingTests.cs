@@ -1,0 +1,63 @@
+using Skyswing.Engine.Rendering;
+
+namespace Skyswing.AppTests.Window;
+
+/// <summary>Draws a scene in a real window (under Xvfb when there is no display) and reads the pixels back.</summary>
+public class WindowRenderingTests(WindowFixture window) : IClassFixture<WindowFixture>
+{
+    [Fact]
+    public void Scene_DrawsLitInstancedBlocks_WithDepth_InTheRightPlaces()
+    {
+        var scene = new WindowTestScene();
+        var path = Path.Combine(Path.GetTempPath(), $"skyswing-window-{Environment.ProcessId}.png");
+
+        var picture = window.RenderAndCapture(path);
+
+        Assert.Equal((WindowFixture.Width, WindowFixture.Height), (picture.Width, picture.Height));
+        var camera = scene.Camera;
+        var checks = new List<string>();
+        void Expect(string what, Vector3 world, Color expected, float tolerance)
+        {
+            var screen = camera.WorldToScreenPoint(world);
+            var actual = PixelAt(picture, screen);
+            if (!Close(expected, actual, tolerance))
+                checks.Add($"{what} at pixel ({screen.X:0}, {screen.Y:0}): expected {expected}, got {actual}");
+        }
+
+        // The columns left and right of the ball, which hides the middle of the wall.
+        foreach (var column in (int[])[0, 2, 3, 8, 9, 11])
+            for (var row = 0; row < WindowTestScene.Rows; row += 2)
+                Expect($"block {column},{row}", WindowTestScene.BlockFront(column, row), scene.Lit(WindowTestScene.BlockTint(column), -Vector3.UnitZ), 0.03f);
+        Expect("ground", new Vector3(-4, 0, -2), scene.Lit(WindowTestScene.GroundColor, Vector3.UnitY), 0.03f);
+        var towardsCamera = Vector3.Normalize(camera.Transform.Position - WindowTestScene.BallCentre);
+        Expect("ball", WindowTestScene.BallCentre + towardsCamera * WindowTestScene.BallRadius, scene.Lit(WindowTestScene.BallColor, towardsCamera), 0.08f);
+        Expect("outline", WindowTestScene.BallCentre + camera.Transform.Right * (WindowTestScene.BallRadius + 0.06f), WindowTestScene.OutlineColor, 0.05f);
+        Expect("wall in front of the hidden cube", WindowTestScene.BlockFront(8, 2), scene.Lit(WindowTestScene.BlockTint(8), -Vector3.UnitZ), 0.03f);
+        Expect("line", (WindowTestScene.LineStart + WindowTestScene.LineEnd) / 2f, WindowTestScene.LineColor, 0.03f);
+        Expect("particle", WindowTestScene.ParticlePosition, WindowTestScene.ParticleColor, 0.03f);
+        Expect("sky", new Vector3(0, 9, WindowTestScene.WallFront), WindowTestScene.Sky, 0.01f);
+        Assert.True(checks.Count == 0, $"Picture {path}:\n" + string.Join("\n", checks));
+
+        // The maths above could be mirrored along with the drawing: pin the sides and the top down on the picture itself.
+        Assert.True(camera.WorldToScreenPoint(WindowTestScene.ParticlePosition).X > WindowFixture.Width / 2f);
+        Assert.True(camera.WorldToScreenPoint(WindowTestScene.LineStart).X < WindowFixture.Width / 4f);
+        Assert.True(camera.WorldToScreenPoint(WindowTestScene.LineStart).Y > WindowFixture.Height / 2f);
+        Assert.True(Close(WindowTestScene.Sky, picture.GetPixel(WindowFixture.Width / 2, 2), 0.01f), "the top row should be sky");
+        Assert.False(Close(WindowTestScene.Sky, picture.GetPixel(WindowFixture.Width / 2, WindowFixture.Height - 3), 0.1f), "the bottom row should be ground");
+
+        var stats = window.Renderer.Stats;
+        Assert.True(stats.InstancedDrawCalls >= 1 && stats.DrawCalls < 15, $"the blocks should be batched: {stats}");
+        File.Delete(path);
+    }
+
+    /// <summary>The pixel at a screen point (bottom-left origin); pictures store their top row first.</summary>
+    private static Color PixelAt(Texture2D picture, Vector3 screen)
+    {
+        var x = Math.Clamp((int)screen.X, 0, picture.Width - 1);
+        var y = Math.Clamp(picture.Height - 1 - (int)screen.Y, 0, picture.Height - 1);
+        return picture.GetPixel(x, y);
+    }
+
+    private static bool Close(Color expected, Color actual, float tolerance) =>
+        MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance;
+}

@@ -44,6 +44,8 @@ using (var window = new WindowHost(new WindowOptions { Width = options.Width, He
 {
     Boot.Start(config, options);
     Skyswing.Engine.Platform.Device.Background.Minimise = window.Minimise;
+    if (options.ScreenshotPath != null)
+        ScreenshotAtFrame.Arrange(options.ScreenshotPath, options.Frames!.Value);
     window.Run();
 }
 return 0;

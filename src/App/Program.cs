@@ -27,6 +27,7 @@ if (options.Headless)
 {
     using var host = new HeadlessHost(options.Width, options.Height, options.FrameTime);
     Boot.Start(config, options);
+    ExecCommands.Schedule(options.Exec);
     var ready = false;
     for (var frame = 0; frame < (options.Frames ?? 600); frame++)
     {
@@ -43,6 +44,7 @@ if (options.Headless)
 using (var window = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height, MaxFrames = options.Frames }))
 {
     Boot.Start(config, options);
+    ExecCommands.Schedule(options.Exec);
     Skyswing.Engine.Platform.Device.Background.Minimise = window.Minimise;
     if (options.ScreenshotPath != null)
         ScreenshotAtFrame.Arrange(options.ScreenshotPath, options.Frames!.Value);

@@ -44,6 +44,13 @@ public static class StartupScene
         new SceneObject("ResourceManager", parent).AddComponent<ResourceManager>();
         new SceneObject("SceneTransitionManager", parent).AddComponent<SceneTransitionManager>();
         new SceneObject("SessionManager", parent).AddComponent<SessionManager>();
+        var console = new SceneObject("DebugConsole", parent);
+        console.AddComponent<DebugConsole>();
+        console.AddComponent<DebugShortcuts>();
+        new SceneObject("Progression", parent).AddComponent<Progression>();
+        new SceneObject("GemManager", parent).AddComponent<GemManager>();
+        new SceneObject("LevelManager", parent).AddComponent<LevelManager>();
+        new SceneObject("ScoreManager", parent).AddComponent<ScoreManager>();
         new SceneObject("GameTime", parent).AddComponent<GameTime>();
         new SceneObject("EventSystem", parent).AddComponent<EventSystem>();
         new SceneObject("StartupManager", parent).AddComponent<StartupManager>().shaderVariantCollection =

@@ -1,0 +1,52 @@
+/// <summary>
+/// The ring over an enemy's head: while a missile readies, a warning shows inside it and the ring runs
+/// down for the readying time. The ring's "_Arc1" is its visible arc in degrees.
+/// </summary>
+public class DangerSign : Component
+{
+    public const string ARC_PROPERTY = "_Arc1";
+    public const float FULL_ARC = 360f;
+
+    private static readonly int arcId = Shader.PropertyToID(ARC_PROPERTY);
+
+    public SpriteRenderer dangerFillSprite = null!;
+    private SpriteRenderer warning = null!;
+
+    protected override void Awake()
+    {
+        dangerFillSprite = GetComponent<SpriteRenderer>()!;
+        dangerFillSprite.Material = new Material(dangerFillSprite.Material);
+        warning = Transform.GetChild(0).GetComponent<SpriteRenderer>()!;
+    }
+
+    protected override void Start()
+    {
+        // 1.9 above an enemy of the reference scale, 1.2 higher for every further 0.3 of scale.
+        var enemyScale = Transform.Parent!.GetChild(0).LocalScale.Y;
+        var position = Transform.LocalPosition;
+        Transform.LocalPosition = position with { Y = (enemyScale - Enemy.REFERENCE_SCALE) * 1.2f / Enemy.REFERENCE_SCALE + 1.9f };
+        Arc = FULL_ARC;
+        warning.Enabled = false;
+    }
+
+    public float Arc
+    {
+        get => dangerFillSprite.Material.GetFloat(arcId);
+        private set => dangerFillSprite.Material.SetFloat(arcId, value);
+    }
+
+    /// <summary>Shows the warning and runs the ring from full to empty in <paramref name="time"/> seconds.</summary>
+    public void Fill(float time)
+    {
+        warning.Enabled = true;
+        Arc = FULL_ARC;
+        Tween.To(() => Arc, value => Arc = value, 0f, time)
+            .SetEase(Ease.Linear)
+            .SetTarget(this)
+            .OnComplete(() =>
+            {
+                Arc = FULL_ARC;
+                warning.Enabled = false;
+            });
+    }
+}

@@ -1,0 +1,38 @@
+using Events.Core;
+using Events.Game;
+using Events.Progression;
+
+/// <summary>
+/// Counts the level's enemies (the holders under its object) and wins the level when the last one has
+/// fallen. The level generator puts each level's enemy holders here.
+/// </summary>
+public class Enemies : Component
+{
+    public static Enemies? instance;
+
+    public int NumberOfEnemies { get; private set; }
+
+    public int NumberOfEnemiesLeft { get; private set; }
+
+    protected override void Awake() => Singleton.SetInstance(this, ref instance);
+
+    protected override void Start()
+    {
+        var events = EventManager.instance!;
+        events.AddListener<Init>(this, OnInit);
+        events.AddListener<EnemyFall>(this, OnEnemyFall);
+    }
+
+    private void OnInit()
+    {
+        NumberOfEnemies = Transform.ChildCount;
+        NumberOfEnemiesLeft = NumberOfEnemies;
+    }
+
+    private void OnEnemyFall()
+    {
+        NumberOfEnemiesLeft--;
+        if (NumberOfEnemiesLeft == 0)
+            EventManager.instance!.Call(new Win(0, false, 0));
+    }
+}

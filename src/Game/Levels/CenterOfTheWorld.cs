@@ -1,0 +1,7 @@
+/// <summary>The point a camera holder that turns with its target keeps facing; the level generator puts it at the level's middle.</summary>
+public class CenterOfTheWorld : Component
+{
+    public static CenterOfTheWorld? instance;
+
+    protected override void Awake() => Singleton.SetInstance(this, ref instance);
+}

@@ -1,0 +1,131 @@
+using Events.Progression;
+using Utils;
+
+/// <summary>
+/// Replaces the level on every LoadLevel: the old level and its enemies go, the template of the level's
+/// type and number is built at the origin, its enemies join the enemy counter and the level pool places
+/// its pickups. Common levels are "Levels/Level" + number, bonus levels "Levels/Bonus" + number and
+/// challenges "Levels/Challenge" + number; a missing template is reported and the first of its type is
+/// built instead, so the game goes on.
+/// </summary>
+public class LevelGenerator : Component
+{
+    public const string TEMPLATE_FOLDER = "Levels/";
+
+    public static LevelGenerator? instance;
+
+    /// <summary>The level shown; none before the first LoadLevel.</summary>
+    public SceneObject? level;
+
+    protected override void Awake() => Singleton.SetInstance(this, ref instance);
+
+    protected override void Start() => EventManager.instance!.AddListener<LoadLevel>(this, OnLoadLevel);
+
+    public static string TemplatePath(LevelManager.LevelType type, int number) => TEMPLATE_FOLDER + TypeName(type) + number;
+
+    public static string TypeName(LevelManager.LevelType type) => type switch
+    {
+        LevelManager.LevelType.BONUS => "Bonus",
+        LevelManager.LevelType.CHALLENGE => "Challenge",
+        _ => "Level",
+    };
+
+    /// <summary>Where the helicopter starts in the level shown (the origin when there is none).</summary>
+    public Vector3 HelicopterStart => level?.Transform.Find(LevelBuilder.HELICOPTER_START)?.Position ?? Vector3.Zero;
+
+    private void OnLoadLevel(LoadLevel loadLevel) => Load(loadLevel.levelType, loadLevel.levelNumber);
+
+    public void Load(LevelManager.LevelType type, int number)
+    {
+        RemoveLevel();
+        var path = TemplatePath(type, number);
+        if (!Templates.Exists(path))
+        {
+            var fallback = TemplatePath(type, 1);
+            Log.Error("There is no level template \"" + path + "\": building \"" + fallback + "\" instead.", this);
+            path = fallback;
+        }
+        level = Templates.Instantiate(path);
+        if (level == null)
+        {
+            Log.Error("There is no level template \"" + path + "\": no level is shown.", this);
+            return;
+        }
+        level.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        AdoptEnemies(level);
+        PlacePickups(level);
+        var centre = CenterOfTheWorld.instance;
+        var marker = level.Transform.Find(LevelBuilder.CENTER);
+        if (EngineObject.IsAlive(centre) && marker != null)
+            centre.Transform.Position = marker.Position;
+    }
+
+    /// <summary>The old level leaves at once (it no longer takes part in the Init that follows) and is destroyed at the end of the frame.</summary>
+    private void RemoveLevel()
+    {
+        var enemies = Enemies.instance;
+        if (EngineObject.IsAlive(enemies))
+            for (var i = enemies.Transform.ChildCount - 1; i >= 0; i--)
+                Remove(enemies.Transform.GetChild(i).SceneObject);
+        if (EngineObject.IsAlive(level))
+        {
+            ReturnPickups(level);
+            Remove(level);
+        }
+        level = null;
+    }
+
+    private static void Remove(SceneObject target)
+    {
+        target.SetActive(false);
+        KSceneObject.DestroySafe(target);
+    }
+
+    private static void AdoptEnemies(SceneObject level)
+    {
+        var enemies = Enemies.instance;
+        var holders = level.Transform.Find(LevelBuilder.ENEMIES);
+        if (EngineObject.IsDead(enemies) || holders == null)
+            return;
+        while (holders.ChildCount > 0)
+            holders.GetChild(0).SetParent(enemies.Transform);
+    }
+
+    private static void PlacePickups(SceneObject level)
+    {
+        var pool = LevelPool.instance;
+        var spots = level.Transform.Find(LevelBuilder.PICKUPS);
+        if (EngineObject.IsDead(pool) || spots == null)
+            return;
+        for (var i = 0; i < spots.ChildCount; i++)
+        {
+            var spot = spots.GetChild(i);
+            if (spot.SceneObject.Name == LevelBuilder.GEM_SPOT)
+                pool.GetGem(spot);
+            else if (spot.SceneObject.Name == LevelBuilder.KEY_SPOT)
+                pool.GetKey(spot);
+        }
+    }
+
+    /// <summary>
+    /// Pickups still out go back to the pool rather than down with the level; a gem just collected is
+    /// already on its way back, and returning it twice would hand it out twice.
+    /// </summary>
+    private static void ReturnPickups(SceneObject level)
+    {
+        var pool = LevelPool.instance;
+        var spots = level.Transform.Find(LevelBuilder.PICKUPS);
+        if (EngineObject.IsDead(pool) || spots == null)
+            return;
+        for (var i = 0; i < spots.ChildCount; i++)
+        {
+            var spot = spots.GetChild(i);
+            for (var j = spot.ChildCount - 1; j >= 0; j--)
+            {
+                var pickup = spot.GetChild(j).SceneObject;
+                if (pickup.GetComponent<GemController>() is not { destroyed: true })
+                    pool.Recycle(pickup);
+            }
+        }
+    }
+}

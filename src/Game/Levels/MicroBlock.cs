@@ -1,0 +1,29 @@
+using Events.Progression;
+
+/// <summary>
+/// One small block of a structure: held in place (a kinematic rigidbody, which the physics world keeps as
+/// a resting static body at no cost) until the ball or a chain link wrecks it, then a loose body that falls
+/// and tumbles. A block scores one point, once.
+/// </summary>
+public class MicroBlock : Component
+{
+    public bool IsWrecked { get; private set; }
+
+    public void Wreck()
+    {
+        if (IsWrecked)
+            return;
+        IsWrecked = true;
+        EventManager.instance?.Call(new AddScore(1));
+        GetComponent<Collider>()!.IsTrigger = false;
+        GetComponent<Rigidbody>()!.IsKinematic = false;
+    }
+
+    public void Wreck(Vector3 force)
+    {
+        if (IsWrecked)
+            return;
+        Wreck();
+        GetComponent<Rigidbody>()!.AddForce(force);
+    }
+}

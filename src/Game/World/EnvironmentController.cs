@@ -1,0 +1,10 @@
+/// <summary>The world's scene singleton, on the root of the sea, sky and light that the world builder makes.</summary>
+public class EnvironmentController : Component
+{
+    public static EnvironmentController? instance;
+
+    protected override void Awake() => Singleton.SetInstance(this, ref instance);
+
+    /// <summary>The world has no stages to progress through.</summary>
+    public int GetProgress() => 0;
+}

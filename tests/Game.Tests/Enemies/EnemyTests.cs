@@ -1,0 +1,217 @@
+using Skyswing.Engine.Physics;
+using Skyswing.Engine.Rendering;
+using Skyswing.Game.Tests.Levels;
+
+namespace Skyswing.Game.Tests.Enemies;
+
+public class EnemyTests
+{
+    private static readonly Vector3 feet = new(0f, LevelBuilder.FOOT_CLEARANCE, 0f);
+
+    /// <summary>The helicopter stand-in placed so that its aim point lies <paramref name="distance"/> from the enemy's feet.</summary>
+    private static SceneObject PlayerAt(float distance, float height = 0f) =>
+        PlayFixture.Player(feet + new Vector3(distance, height, 0f) - Enemy.PLAYER_OFFSET);
+
+    [Theory]
+    [InlineData(0.3f, 2.9f, false)]
+    [InlineData(0.3f, 3.1f, true)]
+    [InlineData(0.6f, 5.9f, false)]
+    [InlineData(0.6f, 6.1f, true)]
+    public void Countdown_PausesWithinThreeTimesTheScaleFactor_OfTheHelicopter(float scale, float distance, bool readies)
+    {
+        using var game = new PlayFixture();
+        var enemy = PlayFixture.EnemyOnBlock(feet, PlayFixture.Firing(initialDelay: 1f, scale: scale));
+        PlayerAt(distance);
+        game.Host.Step();
+        game.Play();
+
+        game.Host.StepSeconds(1.5f);
+
+        Assert.Equal(readies, enemy.hasShot);
+        Assert.Equal(readies, enemy.currentProjectile != null);
+    }
+
+    [Fact]
+    public void Countdown_RunsOnlyWhileTheGameIsPlayed()
+    {
+        using var game = new PlayFixture();
+        var enemy = PlayFixture.EnemyOnBlock(feet, PlayFixture.Firing(initialDelay: 0.5f));
+        PlayerAt(8f);
+        game.Host.Step();
+        game.Init();
+
+        game.Host.StepSeconds(2f);
+        Assert.Equal(0f, enemy.timer);
+        Assert.False(enemy.hasShot);
+
+        PlayFixture.Events.Call<Events.Progression.Start>();
+        game.Host.StepSeconds(0.6f);
+        Assert.True(enemy.hasShot);
+    }
+
+    [Fact]
+    public void Missile_IsReadiedForTwoSeconds_ThenLaunchedAndTheNextCountdownTakesTimeToShoot()
+    {
+        using var game = new PlayFixture();
+        var enemy = PlayFixture.EnemyOnBlock(feet, PlayFixture.Firing(initialDelay: 1f, timeToShoot: 4f));
+        PlayerAt(10f);
+        game.Host.Step();
+        game.Play();
+
+        game.Host.StepSeconds(1.1f);
+        var missile = enemy.currentProjectile!.GetComponent<Projectile>()!;
+        Assert.True(enemy.isAiming);
+        Assert.False(missile.isMoving);
+        Assert.False(missile.Transform.GetChild(0).GetComponent<Collider>()!.Enabled);
+
+        game.Host.StepSeconds(2f);
+        Assert.True(missile.isMoving);
+        Assert.Null(enemy.currentProjectile);
+        Assert.True(missile.Transform.GetChild(0).GetComponent<Collider>()!.Enabled);
+        Assert.Same(enemy.Transform.Parent, missile.Transform.Parent);
+
+        // The countdown ran on while the missile readied: the next one starts 4 s after the first.
+        game.Host.StepSeconds(1.8f);
+        Assert.Null(enemy.currentProjectile);
+        game.Host.StepSeconds(0.2f);
+        Assert.NotNull(enemy.currentProjectile);
+    }
+
+    [Fact]
+    public void Launch_AimsWithinSevenAndAHalfPercentOfTheDistance_Sideways()
+    {
+        using var game = new PlayFixture();
+        RandomRange.Seed(11);
+        var player = PlayFixture.Player(new Vector3(0f, 1.4f, 0f) - Enemy.PLAYER_OFFSET);
+        var enemies = new List<Enemy>();
+        for (var i = 0; i < 16; i++)
+        {
+            var angle = i * MathF.Tau / 16f;
+            enemies.Add(PlayFixture.EnemyOnBlock(new Vector3(MathF.Sin(angle) * 9f, 0.01f, MathF.Cos(angle) * 9f), PlayFixture.Firing(initialDelay: 0.1f)));
+        }
+        game.Host.Step();
+        game.Play();
+        game.Host.StepSeconds(0.2f);
+        var missiles = enemies.Select(e => e.currentProjectile!.GetComponent<Projectile>()!).ToList();
+        var starts = missiles.Select(m => m.Transform.Position).ToList();
+
+        game.Host.StepSeconds(2f);
+
+        var target = player.Transform.Position + Enemy.PLAYER_OFFSET;
+        var angles = new List<float>();
+        for (var i = 0; i < missiles.Count; i++)
+        {
+            Assert.True(missiles[i].isMoving);
+            var direction = missiles[i].direction;
+            Assert.True(direction.Y <= 0.2f);
+            var ideal = target - starts[i];
+            var flat = new Vector2(direction.X, direction.Z);
+            var idealFlat = new Vector2(ideal.X, ideal.Z);
+            angles.Add(MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(flat), Vector2.Normalize(idealFlat)), -1f, 1f)) * 180f / MathF.PI);
+        }
+        var limit = MathF.Atan(Enemy.ERROR_MULTIPLIER) * 180f / MathF.PI;
+        Assert.All(angles, a => Assert.True(a <= limit + 0.01f, $"a missile is {a}° off"));
+        Assert.True(angles.Max() > 0.5f, "no missile carries an aiming error");
+    }
+
+    [Fact]
+    public void Launch_CapsTheClimb_WhenTheHelicopterIsFarAbove()
+    {
+        using var game = new PlayFixture();
+        var enemy = PlayFixture.EnemyOnBlock(feet, PlayFixture.Firing(initialDelay: 0.1f));
+        PlayerAt(6f, height: 30f);
+        game.Host.Step();
+        game.Play();
+        game.Host.StepSeconds(0.2f);
+        var missile = enemy.currentProjectile!.GetComponent<Projectile>()!;
+
+        game.Host.StepSeconds(2f);
+
+        Assert.Equal(0.2f, missile.direction.Y);
+        Assert.True(new Vector2(missile.direction.X, missile.direction.Z).Length() < 0.3f, "the direction was renormalised");
+    }
+
+    [Fact]
+    public void Kill_WhenTheBlockUnderItIsWrecked_TurnsTheEnemyIntoAGreyRagdollWorthFiftyPoints()
+    {
+        using var game = new PlayFixture();
+        var block = PlayFixture.Block(Vector3.Zero);
+        var enemy = EnemyFigure.Build(PlayFixture.Firing(initialDelay: 0.1f), null!, feet).Transform.GetChild(0).GetComponent<Enemy>()!;
+        PlayerAt(8f);
+        game.Host.Step();
+        game.Play();
+        game.Host.StepSeconds(0.5f);
+        var readying = enemy.currentProjectile!;
+        var headBefore = enemy.modelTransform.Find("Sphere")!.Position;
+
+        block.Wreck();
+        game.Host.Step();
+
+        Assert.True(enemy.isKilled);
+        Assert.Equal(1, game.Journal.enemyFalls);
+        Assert.Equal(1 + Enemy.DEATH_SCORE, game.Journal.score);
+        Assert.False(enemy.modelTransform.GetComponent<Outline>()!.Enabled);
+        Assert.Equal(Enemy.DEAD_COLOR, enemy.material.Color);
+        var launcher = enemy.rpgTransform.GetComponent<Rigidbody>()!;
+        Assert.True(launcher.Enabled && !launcher.IsKinematic && launcher.UseGravity);
+        for (var i = 0; i < enemy.ragdollBodyParts.Length; i++)
+        {
+            var bone = enemy.ragdollBodyParts[i].GetComponent<Rigidbody>()!;
+            Assert.True(bone.Enabled && !bone.IsKinematic, $"bone {i} is not physical");
+            Assert.Equal(EnemyFigure.BONE_MASSES[i] * Enemy.RAGDOLL_MASS_MULTIPLIER, bone.Mass, 4);
+            Assert.Equal(Enemy.RAGDOLL_DRAG, bone.Drag);
+        }
+        Assert.Null(enemy.currentProjectile);
+        game.Host.Step();
+        Assert.True(readying.IsDestroyed);
+        Assert.Equal(enemy.lineRenderer.GetPosition(0), enemy.lineRenderer.GetPosition(1));
+        Assert.False(enemy.dangerSign.SceneObject.ActiveSelf);
+
+        game.Host.StepSeconds(1f);
+        Assert.True(enemy.modelTransform.Find("Sphere")!.Position.Y < headBefore.Y - 0.2f, "the model did not fall with its bones");
+        Assert.Equal(1, game.Journal.enemyFalls);
+    }
+
+    [Fact]
+    public void Kill_LeavesALaunchedMissileFlying()
+    {
+        using var game = new PlayFixture();
+        var block = PlayFixture.Block(Vector3.Zero);
+        var enemy = EnemyFigure.Build(PlayFixture.Firing(initialDelay: 0.1f), null!, feet).Transform.GetChild(0).GetComponent<Enemy>()!;
+        PlayerAt(12f);
+        game.Host.Step();
+        game.Play();
+        game.Host.StepSeconds(2.3f);
+        var missile = enemy.Transform.Parent!.GetComponentsInChildren<Projectile>().Single();
+        Assert.True(missile.isMoving);
+
+        block.Wreck();
+        game.Host.StepSeconds(0.5f);
+
+        Assert.True(enemy.isKilled);
+        Assert.False(missile.IsDestroyed);
+        Assert.True(missile.speed > 0f);
+    }
+
+    [Fact]
+    public void Enemies_WinTheLevel_ExactlyOnceAtTheLastFall()
+    {
+        using var game = new PlayFixture();
+        var counter = new SceneObject("Enemies").AddComponent<global::Enemies>();
+        var first = PlayFixture.EnemyOnBlock(new Vector3(-2f, 0.01f, 0f), PlayFixture.Firing(), counter.Transform);
+        var second = PlayFixture.EnemyOnBlock(new Vector3(2f, 0.01f, 0f), PlayFixture.Firing(), counter.Transform);
+        game.Host.Step();
+        game.Init();
+        Assert.Equal((2, 2), (counter.NumberOfEnemies, counter.NumberOfEnemiesLeft));
+
+        first.Kill();
+        Assert.Equal((1, 0), (counter.NumberOfEnemiesLeft, game.Journal.wins));
+        second.Kill();
+        second.Kill();
+        PlayFixture.Events.Call<Events.Game.EnemyFall>();
+
+        Assert.Equal(1, game.Journal.wins);
+        Assert.Equal(-1, counter.NumberOfEnemiesLeft);
+        Assert.Equal(3, game.Journal.enemyFalls);
+    }
+}

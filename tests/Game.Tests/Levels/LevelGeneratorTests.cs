@@ -1,0 +1,130 @@
+using Type = LevelManager.LevelType;
+
+namespace Skyswing.Game.Tests.Levels;
+
+public class LevelGeneratorTests
+{
+    /// <summary>A tower of 2 × 3 × 2 blocks with one enemy; gems at <paramref name="gems"/>.</summary>
+    private static void RegisterLevel(string path, int enemies = 1, string gems = "")
+    {
+        var enemyList = string.Join(", ", Enumerable.Repeat("""{ "on": 0, "fires": false }""", enemies));
+        var json = $$"""
+            { "name": "{{path}}", "helicopter": [0, 1.5, 2.5],
+              "structures": [{ "type": "tower", "position": [0, 10], "size": [2, 3, 2], "palette": ["#808080"] }],
+              "enemies": [{{enemyList}}], "gems": [{{gems}}] }
+            """;
+        var data = LevelFile.Parse(path, json);
+        var name = path[LevelGenerator.TEMPLATE_FOLDER.Length..];
+        Templates.Register(path, () => LevelBuilder.Build(name, data));
+    }
+
+    private sealed class Fixture : IDisposable
+    {
+        public readonly PlayFixture game = new();
+        public readonly LevelSetup setup;
+
+        public Fixture()
+        {
+            PickupTemplates.Register();
+            setup = LevelSetup.Build();
+            game.Host.Step();
+        }
+
+        public void Load(Type type, int number) => PlayFixture.Events.Call(new Events.Progression.LoadLevel(type, number));
+
+        /// <summary>The top-level objects left once the frame's destructions are done.</summary>
+        public int Count(string name)
+        {
+            game.Host.Step();
+            return SceneManager.ActiveScene.RootObjects.Count(o => o.Name == name);
+        }
+
+        public void Dispose() => game.Dispose();
+    }
+
+    [Theory]
+    [InlineData(Type.COMMON, 7, "Levels/Level7")]
+    [InlineData(Type.BONUS, 2, "Levels/Bonus2")]
+    [InlineData(Type.CHALLENGE, 15, "Levels/Challenge15")]
+    public void TemplatePath_HasANumberingPerLevelType(Type type, int number, string path) =>
+        Assert.Equal(path, LevelGenerator.TemplatePath(type, number));
+
+    [Fact]
+    public void LoadLevel_Twice_LeavesOnlyTheSecondLevelAndItsEnemies()
+    {
+        using var f = new Fixture();
+        RegisterLevel("Levels/Level1", enemies: 3);
+        RegisterLevel("Levels/Level2", enemies: 2);
+
+        f.Load(Type.COMMON, 1);
+        f.Load(Type.COMMON, 2);
+        f.game.Init();
+
+        Assert.Equal(0, f.Count("Level1"));
+        Assert.Equal(1, f.Count("Level2"));
+        Assert.Equal("Level2", f.setup.generator.level!.Name);
+        Assert.Equal(2, f.setup.enemies.Transform.ChildCount);
+        Assert.Equal(2, f.setup.enemies.NumberOfEnemies);
+        Assert.Equal(2, f.setup.enemies.NumberOfEnemiesLeft);
+    }
+
+    [Fact]
+    public void LoadLevel_BuildsTheFirstTemplateOfTheType_WhenTheTemplateIsMissing()
+    {
+        using var f = new Fixture();
+        RegisterLevel("Levels/Bonus1");
+        using var log = new LogCapture();
+
+        f.Load(Type.BONUS, 9);
+
+        Assert.Equal("Bonus1", f.setup.generator.level!.Name);
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal("There is no level template \"Levels/Bonus9\": building \"Levels/Bonus1\" instead.", error.Message);
+    }
+
+    [Fact]
+    public void LoadLevel_LeavesNoLevel_WhenTheTypeHasNoTemplateAtAll()
+    {
+        using var f = new Fixture();
+        using var log = new LogCapture();
+
+        f.Load(Type.CHALLENGE, 3);
+
+        Assert.Null(f.setup.generator.level);
+        Assert.Equal(
+            ["There is no level template \"Levels/Challenge3\": building \"Levels/Challenge1\" instead.", "There is no level template \"Levels/Challenge1\": no level is shown."],
+            log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
+
+    [Fact]
+    public void LoadLevel_PlacesTheGemsThroughThePool_AndTakesThemBackWithTheLevel()
+    {
+        using var f = new Fixture();
+        RegisterLevel("Levels/Bonus1", gems: "[1, 0, 8], [-1, 0, 8]");
+        RegisterLevel("Levels/Bonus2", gems: "[0, 0, 9]");
+
+        f.Load(Type.BONUS, 1);
+        var first = f.setup.generator.level!.GetComponentsInChildren<GemController>();
+        Assert.Equal([new Vector3(1, 0, 8), new Vector3(-1, 0, 8)], first.Select(g => g.Transform.Position));
+
+        f.Load(Type.BONUS, 2);
+        f.game.Host.Step();
+
+        var reused = Assert.Single(f.setup.generator.level!.GetComponentsInChildren<GemController>());
+        Assert.Same(first[0], reused);
+        Assert.Equal(new Vector3(0, 0, 9), reused.Transform.Position);
+        Assert.True(EngineObject.IsAlive(first[1]) && !first[1].SceneObject.ActiveSelf, "the other gem waits in the pool");
+    }
+
+    [Fact]
+    public void LoadLevel_MovesTheCentreOfTheWorldOverTheLevel()
+    {
+        using var f = new Fixture();
+        RegisterLevel("Levels/Level1");
+
+        f.Load(Type.COMMON, 1);
+
+        Assert.Equal(new Vector3(0f, 1.5f, 10f), f.setup.center.Transform.Position);
+        Assert.Equal(new Vector3(0f, 1.5f, 2.5f), f.setup.generator.HelicopterStart);
+    }
+}

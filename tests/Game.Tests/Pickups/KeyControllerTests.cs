@@ -1,0 +1,33 @@
+using Skyswing.Engine.Tweening;
+using Skyswing.Game.Tests.Levels;
+
+namespace Skyswing.Game.Tests.Pickups;
+
+public class KeyControllerTests
+{
+    [Fact]
+    public void Key_BobsAQuarterAboveItsPlaceAndSwaysThirtyDegrees_WhileHandedOut()
+    {
+        using var game = new PlayFixture();
+        PickupTemplates.Register();
+        var pool = LevelSetup.Build().pool;
+        game.Host.Step();
+
+        var key = pool.GetKey(new SceneObject("KeySpot").Transform)!.GetComponent<KeyController>()!;
+        var model = key.model.Transform;
+        Assert.Equal(-KeyController.ANGLE_CHANGE / 2f, Mathf.DeltaAngle(0f, model.LocalEulerAngles.Z), 2);
+
+        game.Host.StepSeconds(KeyController.ROTATE_DURATION);
+        Assert.Equal(KeyController.ANGLE_CHANGE / 2f, Mathf.DeltaAngle(0f, model.LocalEulerAngles.Z), 0);
+        game.Host.StepSeconds(KeyController.MOVE_DURATION - KeyController.ROTATE_DURATION);
+        Assert.Equal(key.initialModelPosition.Y + 0.25f, model.LocalPosition.Y, 2);
+        game.Host.StepSeconds(KeyController.MOVE_DURATION);
+        Assert.Equal(key.initialModelPosition.Y, model.LocalPosition.Y, 2);
+
+        pool.Recycle(key.SceneObject);
+        Assert.False(Tween.IsTweening(model));
+        var again = pool.GetKey(new SceneObject("KeySpot").Transform)!.GetComponent<KeyController>()!;
+        Assert.Same(key, again);
+        Assert.Equal(Vector3.Zero, again.initialModelPosition);
+    }
+}

@@ -65,6 +65,8 @@ public sealed record AppOptions
                 return options;
             }
         }
+        if (options.ScreenshotPath != null && (options.Headless || options.Frames == null))
+            error = "--screenshot needs the window and --frames.";
         return options;
     }
 

@@ -26,21 +26,28 @@ catch (FormatException e)
 if (options.Headless)
 {
     using var host = new HeadlessHost(options.Width, options.Height, options.FrameTime);
-    Boot(config, options);
-    host.Step(options.Frames ?? 600);
+    Boot.Start(config, options);
+    ExecCommands.Schedule(options.Exec);
+    var ready = false;
+    for (var frame = 0; frame < (options.Frames ?? 600); frame++)
+    {
+        host.Step();
+        if (!ready && GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY)
+        {
+            ready = true;
+            Log.Info($"Game scene ready at frame {Time.FrameCount}: {GameManager.State.READY_TO_PLAY}");
+        }
+    }
     return 0;
 }
 
 using (var window = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height, MaxFrames = options.Frames }))
 {
-    Boot(config, options);
+    Boot.Start(config, options);
+    ExecCommands.Schedule(options.Exec);
+    Skyswing.Engine.Platform.Device.Background.Minimise = window.Minimise;
+    if (options.ScreenshotPath != null)
+        ScreenshotAtFrame.Arrange(options.ScreenshotPath, options.Frames!.Value);
     window.Run();
 }
 return 0;
-
-static void Boot(AppConfig config, AppOptions options)
-{
-    Skyswing.Engine.Platform.DesktopDevice.Install(new Skyswing.Engine.Platform.DesktopDeviceOptions { DataDirectory = options.DataDir });
-    SceneManager.Register(StartupScene.NAME, _ => StartupScene.Build(config));
-    SceneManager.LoadScene(StartupScene.NAME);
-}

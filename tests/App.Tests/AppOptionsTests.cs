@@ -28,6 +28,8 @@ public class AppOptionsTests
     [InlineData("--frames 0", "--frames takes a positive whole number, not '0'.")]
     [InlineData("--size 10x10", "--size takes WIDTHxHEIGHT of at least 100x100, not '10x10'.")]
     [InlineData("--store --headless", "--store needs a value.")]
+    [InlineData("--screenshot a.png", "--screenshot needs the window and --frames.")]
+    [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs the window and --frames.")]
     public void Parse_NamesTheWrongArgument(string line, string expected)
     {
         AppOptions.Parse(line.Split(' '), out var error);

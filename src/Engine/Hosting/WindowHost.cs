@@ -72,6 +72,9 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>Minimises the window: the desktop's way of sending the app to the background.</summary>
+    public void Minimise() => Raylib.MinimizeWindow();
+
     private void ApplyFrameRate()
     {
         // Vsync is a hint that some drivers (and Xvfb) ignore, so the frame rate is capped as well.

@@ -6,7 +6,7 @@ namespace Skyswing.AppTests.Window;
 public class WindowRenderingTests(WindowFixture window) : IClassFixture<WindowFixture>
 {
     [Fact]
-    public void Scene_DrawsLitInstancedBlocks_WithDepth_InTheRightPlaces()
+    public void Scene_DrawsLitInstancedBlocks_WithDepth_AndTheUiOnTop_InTheRightPlaces()
     {
         var scene = new WindowTestScene();
         var path = Path.Combine(Path.GetTempPath(), $"skyswing-window-{Environment.ProcessId}.png");
@@ -36,6 +36,23 @@ public class WindowRenderingTests(WindowFixture window) : IClassFixture<WindowFi
         Expect("line", (WindowTestScene.LineStart + WindowTestScene.LineEnd) / 2f, WindowTestScene.LineColor, 0.03f);
         Expect("particle", WindowTestScene.ParticlePosition, WindowTestScene.ParticleColor, 0.03f);
         Expect("sky", new Vector3(0, 9, WindowTestScene.WallFront), WindowTestScene.Sky, 0.01f);
+        // The panel covers the corner of the ground; its text is drawn in the real font, dark on the panel.
+        var panel = WindowTestScene.PanelRect;
+        var corner = PixelAt(picture, new Vector3(panel.X + 6, panel.Y + panel.Height / 2f, 0));
+        if (!Close(WindowTestScene.PanelColor, corner, 0.03f))
+            checks.Add($"panel: expected {WindowTestScene.PanelColor}, got {corner}");
+        var (inkInText, inkOutside) = (0, 0);
+        for (var y = (int)panel.Y; y < panel.YMax; y++)
+            for (var x = (int)panel.X; x < panel.XMax; x++)
+                if (Close(WindowTestScene.TextColor, PixelAt(picture, new Vector3(x, y, 0)), 0.15f))
+                {
+                    if (x > panel.X + 20 && x < panel.XMax - 20)
+                        inkInText++;
+                    else
+                        inkOutside++;
+                }
+        if (inkInText < 400 || inkOutside > 0)
+            checks.Add($"text: {inkInText} pixels of ink in the middle of the panel, {inkOutside} at its ends");
         Assert.True(checks.Count == 0, $"Picture {path}:\n" + string.Join("\n", checks));
 
         // The maths above could be mirrored along with the drawing: pin the sides and the top down on the picture itself.

@@ -1,10 +1,12 @@
 using Skyswing.Engine.Rendering;
+using Skyswing.Engine.UI;
 
 namespace Skyswing.AppTests.Window;
 
 /// <summary>
 /// The scene of the real-window test: a wall of tinted blocks sharing one material, a ground plane, an
-/// outlined sphere in front of the wall, a cube hidden behind it, a line, a particle and a sky above.
+/// outlined sphere in front of the wall, a cube hidden behind it, a line, a particle and a sky above,
+/// and over it all a UI panel with a line of text in the bottom-left corner.
 /// </summary>
 public sealed class WindowTestScene
 {
@@ -21,6 +23,11 @@ public sealed class WindowTestScene
     public static readonly Color LineColor = new(1f, 0.5f, 0f);
     public static readonly Color ParticleColor = new(1f, 0f, 1f);
     public static readonly Color OutlineColor = Color.Black;
+    public static readonly Color PanelColor = new(0.95f, 0.9f, 0.3f);
+    public static readonly Color TextColor = new(0.1f, 0.05f, 0.3f);
+
+    /// <summary>The panel's place on the 480 x 360 screen in pixels (the canvas is drawn at one pixel per unit).</summary>
+    public static readonly Rect PanelRect = new(10, 10, 200, 70);
 
     public WindowTestScene()
     {
@@ -85,6 +92,22 @@ public sealed class WindowTestScene
             return obj;
         });
         Templates.Instantiate("WindowTest/Particle");
+
+        var canvas = UiFactory.CreateCanvas("Canvas");
+        canvas.SceneObject.GetComponent<CanvasScaler>()!.UiScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var panel = UiFactory.Create<Image>("Panel", canvas.Transform);
+        panel.Sprite = Sprite.RoundedRect(12);
+        panel.Color = PanelColor;
+        var rect = (RectTransform)panel.Transform;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = PanelRect.Min;
+        rect.SizeDelta = PanelRect.Size;
+        var text = UiFactory.Create<Text>("Label", panel.Transform);
+        text.Value = "SKYSWING";
+        text.FontSize = 40;
+        text.Color = TextColor;
+        text.Alignment = TextAnchor.MiddleCenter;
+        ((RectTransform)text.Transform).Stretch(0, 0, 0, 0);
     }
 
     public static Vector3 BallCentre => new(0, 2, 2);

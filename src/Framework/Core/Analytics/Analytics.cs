@@ -7,6 +7,10 @@ public static class Analytics
     /// <summary>Each design event as it would be sent: its name (parts joined by ":") and its value.</summary>
     internal static event Action<string, float>? DesignEventSent;
 
+    /// <summary>A design event of three parts joined by ":".</summary>
+    public static void SendCustomEvent(string dimension1, string dimension2, string dimension3, int value) =>
+        SendDesignEvent(dimension1 + ":" + dimension2 + ":" + dimension3, value);
+
     public static void OnPreferenceChange(string preference, bool state) =>
         SendDesignEvent("Preferences:" + preference + ":" + (state ? "On" : "Off"), 1f);
 

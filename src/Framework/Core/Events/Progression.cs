@@ -43,6 +43,20 @@ public sealed class SkipLevel : IGameEvent
 {
 }
 
+/// <summary>The level the game scene is to build: its type and the number of its content.</summary>
+public sealed class LoadLevel : IGameEvent
+{
+    public LevelManager.LevelType levelType;
+    /// <summary>Already mapped onto the authored levels (a replayed common level, a wrapped bonus level).</summary>
+    public int levelNumber;
+
+    public LoadLevel(LevelManager.LevelType levelType, int levelNum)
+    {
+        this.levelType = levelType;
+        levelNumber = levelNum;
+    }
+}
+
 public sealed class LevelProgressChanged : IGameEvent
 {
     /// <summary>A fraction from 0 to 1.</summary>

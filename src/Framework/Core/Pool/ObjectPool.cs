@@ -10,6 +10,8 @@ public abstract class ObjectPool : Component
     private readonly Dictionary<string, Queue<ReusableObject>> pool = new(StringComparer.Ordinal);
     private readonly List<DelayedRecycle> delayedRecycles = new();
 
+    protected override void Start() => ResourceManager.instance?.AddToLoadingQueue(InitPool, GetType().FullName!);
+
     /// <summary>The loading step: the subclass's set-up, then every configured template filled in advance.</summary>
     public void InitPool()
     {

@@ -30,6 +30,8 @@ public class GameSaveManager : Component
         runtime.Quitting += Flush;
     }
 
+    protected override void Start() => ResourceManager.instance?.AddToLoadingQueue(Init, GetType().FullName!);
+
     /// <summary>The loading step: starts the writer, which then runs for the whole life of the app.</summary>
     public void Init()
     {

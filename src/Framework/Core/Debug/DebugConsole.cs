@@ -1,0 +1,86 @@
+/// <summary>
+/// The developer console's commands: managers add named commands with no argument or one typed
+/// argument, and <see cref="Execute"/> runs a line as if it had been typed. Bad input changes nothing:
+/// an unknown command or a missing or wrong argument is answered with a line in the log. The console
+/// window (a log with a command line) is not part of the app yet, so it is never open.
+/// </summary>
+public partial class DebugConsole : Component
+{
+    private static readonly Dictionary<string, Command> commands = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly List<Command> commandList = new();
+
+    static DebugConsole() => Runtime.Created += static _ =>
+    {
+        commands.Clear();
+        commandList.Clear();
+    };
+
+    /// <summary>The registered commands, in registration order.</summary>
+    public static IReadOnlyList<Command> Commands => commandList;
+
+    protected override void Start() => ResourceManager.instance!.AddToLoadingQueue(Init, typeof(DebugConsole).FullName!);
+
+    /// <summary>The loading step: the two general commands.</summary>
+    public void Init()
+    {
+        AddCommand("reset", "Resets the scene", ResetScene);
+        AddCommand("toggleui", "Toggles UI visibility", ToggleUi, "ui");
+    }
+
+    public static void AddCommand(string command, string description, Action method, string namespaceName = "") =>
+        Register(new Command(command, description, namespaceName, null, method));
+
+    public static void AddCommand(string command, string description, Action<int> method, string namespaceName = "") =>
+        Register(new Command(command, description, namespaceName, typeof(int), method));
+
+    public static void AddCommand(string command, string description, Action<float> method, string namespaceName = "") =>
+        Register(new Command(command, description, namespaceName, typeof(float), method));
+
+    public static void AddCommand(string command, string description, Action<string> method, string namespaceName = "") =>
+        Register(new Command(command, description, namespaceName, typeof(string), method));
+
+    public static void AddCommand(string command, string description, Action<bool> method, string namespaceName = "") =>
+        Register(new Command(command, description, namespaceName, typeof(bool), method));
+
+    /// <summary>
+    /// Runs a command line: the command's name (in any letter case), then its argument; a string argument
+    /// with spaces goes in double quotes. Returns whether a command ran.
+    /// </summary>
+    public static bool Execute(string command)
+    {
+        var words = CommandLine.Split(command);
+        if (words.Count == 0)
+            return false;
+        if (!commands.TryGetValue(words[0], out var found))
+        {
+            Log.Warning("Unknown command \"" + words[0] + "\"");
+            return false;
+        }
+        return found.Run(words);
+    }
+
+    /// <summary>Whether the console's log window is open; there is no window yet.</summary>
+    public static bool IsVisible() => false;
+
+    private static void Register(Command command)
+    {
+        if (!commands.TryAdd(command.Name, command))
+        {
+            Log.Error("The console command \"" + command.Name + "\" is already registered: the new one is ignored.");
+            return;
+        }
+        commandList.Add(command);
+    }
+
+    /// <summary>Only once the start-up transition has brought the game scene in: a restart before that would cut it short.</summary>
+    private static void ResetScene()
+    {
+        if (SceneTransitionManager.IsGameSceneLoaded())
+            SceneTransitionManager.instance!.RestartGameScene();
+        else
+            Log.Warning("The game scene is still loading: the reset is ignored.");
+    }
+
+    /// <summary>There is no UI manager in the app yet, so there is no UI camera to switch.</summary>
+    private static void ToggleUi() => Log.Info("There is no UI manager whose UI could be toggled.");
+}

@@ -1,0 +1,198 @@
+/// <summary>
+/// Takes the app from the start-up scene into the game scene and restarts the game scene in place,
+/// behind a full-screen overlay that fades in and out around every transition. It raises the scene
+/// life-cycle events (End, PreInit, Init) and collects garbage on some game-scene starts.
+/// </summary>
+/// <remarks>
+/// At most one transition runs: starting one abandons the previous one where it stood, its fade
+/// included. Times are real time since launch and waits are real-time waits, so transitions keep their
+/// speed whatever the time scale.
+/// </remarks>
+public partial class SceneTransitionManager : Component
+{
+    private enum Scene
+    {
+        NONE = 0,
+        STARTUP = 1,
+        GAME = 2,
+    }
+
+    public const float OVERLAY_ALPHA_CHANGE_SPEED = 4f;
+    public const float LOADING_SCREEN_MIN_MAIN_DURATION = 0.1f;
+    public const float LOADING_SCREEN_END_DELAY = 0.05f;
+    public const int GAME_SCENE_GARBAGE_COLLECT_LOAD_INTERVAL = 2;
+    public const float GAME_SCENE_GARBAGE_COLLECTION_INTERVAL = 60f;
+
+    public const string STARTUP_SCENE_NAME = "StartupScene";
+    public const string GAME_SCENE_NAME = "GameScene";
+    public const string OVERLAY_PATH = "Other/SceneTransitionOverlay";
+
+    /// <summary>How long the loading screen shows before the loading queue starts.</summary>
+    private const float LOADING_SCREEN_START_DELAY = 0.4f;
+
+    /// <summary>The wait after the fade-in, long enough for a fade from fully transparent.</summary>
+    private const float FADE_IN_WAIT = 0.25f;
+
+    /// <summary>The scene load's progress at which it waits to be let through.</summary>
+    private const float SCENE_LOAD_HOLD_PROGRESS = 0.9f;
+
+    public static SceneTransitionManager? instance;
+
+    /// <summary>Extra real seconds the overlay stays opaque after Init; 0 waits one frame.</summary>
+    public float extraSceneLoadDelay;
+
+    private float sceneStartTime;
+    private float lastGarbageCollectionTime;
+    private float sceneLoadProgress;
+    private int gameSceneLoadCount;
+    private Scene currentScene;
+
+    /// <summary>The collections this component has forced (for tools and tests).</summary>
+    internal int GarbageCollectionCount { get; private set; }
+
+    private static float Now => Time.RealtimeSinceStartup;
+
+    protected override void Awake() => Singleton.SetInstance(this, ref instance);
+
+    protected override void Start()
+    {
+        SetUpOverlay();
+        UpdateSceneData();
+        EventManager.instance!.AddListener<Events.Core.Init>(SceneObject, UpdateSceneData);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (overlay != null)
+            Destroy(overlay.SceneObject);
+    }
+
+    public void TransitionFromStartupSceneToGameScene()
+    {
+        StopAllRoutines();
+        StartRoutine(StartupToGameScene());
+    }
+
+    public void RestartGameScene()
+    {
+        StopAllRoutines();
+        StartRoutine(RestartGameSceneRoutine());
+    }
+
+    /// <summary>Covers the screen, runs <paramref name="action"/> behind the overlay, then uncovers it.</summary>
+    public void CustomTransition(Action action)
+    {
+        StopAllRoutines();
+        StartRoutine(CustomTransitionRoutine(action));
+    }
+
+    public float GetSceneLoadProgress() => sceneLoadProgress;
+
+    public void SetExtraSceneLoadDelay(float delay) => extraSceneLoadDelay = delay;
+
+    public float GetTimeSinceSceneStart() => Now - sceneStartTime;
+
+    private IEnumerator StartupToGameScene()
+    {
+        sceneLoadProgress = 0f;
+        SetOverlayColor(Camera.Main?.BackgroundColor);
+        FadeOverlay(0f);
+        yield return new WaitForSecondsRealtime(LOADING_SCREEN_START_DELAY);
+
+        var loadingStart = Now;
+        var resources = ResourceManager.instance!;
+        resources.ProcessLoadingQueue();
+        while (!resources.IsLoadingDone() || Now - loadingStart < LOADING_SCREEN_MIN_MAIN_DURATION)
+            yield return null;
+
+        var load = SceneManager.LoadSceneAsync(GAME_SCENE_NAME);
+        load.AllowSceneActivation = false;
+        while (load.Progress < SCENE_LOAD_HOLD_PROGRESS)
+        {
+            sceneLoadProgress = load.Progress / SCENE_LOAD_HOLD_PROGRESS;
+            yield return null;
+        }
+        sceneLoadProgress = 1f;
+        yield return new WaitForSecondsRealtime(LOADING_SCREEN_END_DELAY);
+
+        SetOverlayColor(App.GetTransitionColor());
+        FadeOverlay(1f);
+        yield return new WaitForSecondsRealtime(FADE_IN_WAIT);
+
+        load.AllowSceneActivation = true;
+        while (!load.IsDone)
+            yield return null;
+
+        lastGarbageCollectionTime = Now;
+        yield return RaiseInit(raiseEnd: false);
+        yield return UncoverAfterInit();
+    }
+
+    private IEnumerator RestartGameSceneRoutine()
+    {
+        FadeOverlay(1f);
+        yield return WaitForOverlayFade();
+        yield return RaiseInit(raiseEnd: true);
+        yield return UncoverAfterInit();
+    }
+
+    private IEnumerator CustomTransitionRoutine(Action action)
+    {
+        FadeOverlay(1f);
+        yield return new WaitForSecondsRealtime(FADE_IN_WAIT);
+        action();
+        yield return null;
+        FadeOverlay(0f);
+    }
+
+    /// <summary>PreInit (after End on a restart), then Init at the end of that frame, once it has been drawn.</summary>
+    private static IEnumerator RaiseInit(bool raiseEnd)
+    {
+        var events = EventManager.instance!;
+        if (raiseEnd)
+            events.Call<Events.Core.End>();
+        events.Call<Events.Core.PreInit>();
+        yield return WaitForEndOfFrame.Instance;
+        events.Call<Events.Core.Init>();
+    }
+
+    private IEnumerator UncoverAfterInit()
+    {
+        if (extraSceneLoadDelay > 0f)
+            yield return new WaitForSecondsRealtime(extraSceneLoadDelay);
+        else
+            yield return null;
+        FadeOverlay(0f);
+    }
+
+    /// <summary>
+    /// Notes the scene that starts and, in the game scene, forces a collection on every second start
+    /// (the scene load itself has just collected before the first), or when the last one is a minute old.
+    /// </summary>
+    private void UpdateSceneData()
+    {
+        currentScene = SceneOf(SceneManager.ActiveScene.Name);
+        sceneStartTime = Now;
+        if (currentScene == Scene.STARTUP)
+            return;
+        if (gameSceneLoadCount > 0)
+        {
+            var due = gameSceneLoadCount % GAME_SCENE_GARBAGE_COLLECT_LOAD_INTERVAL == 0
+                || Now - lastGarbageCollectionTime >= GAME_SCENE_GARBAGE_COLLECTION_INTERVAL;
+            if (due)
+            {
+                GC.Collect();
+                GarbageCollectionCount++;
+                lastGarbageCollectionTime = Now;
+            }
+        }
+        gameSceneLoadCount++;
+    }
+
+    private static Scene SceneOf(string name) => name switch
+    {
+        STARTUP_SCENE_NAME => Scene.STARTUP,
+        GAME_SCENE_NAME => Scene.GAME,
+        _ => Scene.NONE,
+    };
+}

@@ -1,0 +1,9 @@
+public partial class LevelManager
+{
+    public enum LevelType
+    {
+        COMMON = 0,
+        BONUS = 1,
+        CHALLENGE = 2,
+    }
+}

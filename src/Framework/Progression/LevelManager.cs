@@ -1,0 +1,328 @@
+using Events.Core;
+using Events.DataStorage;
+using Events.Progression;
+using Utils;
+
+/// <summary>
+/// Decides which level the game scene builds next and keeps the player's place in the sequence: common
+/// levels 1, 2, 3, … in order, then the repeatable ones again and again in a fixed shuffled order while
+/// the level number keeps counting; a bonus level every few common wins. At every PreInit it raises
+/// LoadLevel with the type and the number of the content to build. The place is saved in "progress.bin".
+/// </summary>
+public partial class LevelManager : Component
+{
+    public const string SAVE_FILE_NAME = "progress.bin";
+    public const int SAVE_FILE_VERSION = 0;
+
+    /// <summary>The repeat order is the same on every device and in every run.</summary>
+    private const int SHUFFLE_SEED = 1997;
+
+    public static LevelManager? instance;
+
+    /// <summary>The player's common level, 1-based; keeps growing past the last authored level.</summary>
+    public int commonLevelNumber;
+    /// <summary>The next bonus level, 1-based; wraps around the authored bonus levels when built.</summary>
+    public int bonusLevelNumber;
+    /// <summary>The best progress (0–100) of the failed attempts at the current common level.</summary>
+    public int currentLevelMaxProgressPercent;
+    /// <summary>The current (or next) level is a bonus level.</summary>
+    public bool bonusActivated;
+    /// <summary><see cref="bonusActivated"/> as it was at the last PreInit.</summary>
+    public bool wasBonusLevel;
+    /// <summary>The last finished level was failed: no bonus level may start next.</summary>
+    public bool hasFailedLastLevel;
+
+    private ProgressionConfig? config;
+    private Level[] levels = Array.Empty<Level>();
+    private int[]? shuffledLevelNumbers;
+    private int currentLevelPerBonusCount;
+    private int commonLevelsPlayedInSequence;
+    private int loadedLevelNumber = -1;
+    private int loadedRetargetedLevelNumber = -1;
+    private LevelType loadedLevelType;
+    private int chestRoomLastCloseInitCount = -1000;
+    private int initCount;
+
+    /// <summary>The common levels of the sequence, one per authored level (empty until initialised).</summary>
+    public IReadOnlyList<Level> Levels => levels;
+
+    protected override void Awake() => Singleton.SetInstance(this, ref instance);
+
+    protected override void Start()
+    {
+        ResourceManager.instance!.AddToLoadingQueue(Init, typeof(LevelManager).FullName!);
+        var events = EventManager.instance!;
+        events.AddListener<PreInit>(this, OnPreInit);
+        events.AddListener<Win>(this, OnWin);
+        events.AddListener<Fail>(this, OnFail);
+        events.AddListener<SkipLevel>(this, OnSkipLevel);
+        events.AddListener<Restart>(this, OnRestart);
+        events.AddListener<CloudSaveLoaded>(this, Load);
+    }
+
+    /// <summary>The loading step: the level list and bonus spacing from the configuration, the debug commands, the saved place, the queries.</summary>
+    public void Init()
+    {
+        config = Progression.instance?.config;
+        if (config == null)
+        {
+            Log.Error("LevelManager has no progression configuration: no level can be chosen.", this);
+            return;
+        }
+        levels = new Level[config.CommonLevelCount];
+        for (var i = 0; i < levels.Length; i++)
+            levels[i] = new Level { isUnique = IsUnique(i + 1) };
+        currentLevelPerBonusCount = DrawLevelsPerBonus();
+        commonLevelsPlayedInSequence = 0;
+        loadedLevelNumber = -1;
+        loadedRetargetedLevelNumber = -1;
+        hasFailedLastLevel = false;
+        chestRoomLastCloseInitCount = -1000;
+        initCount = 0;
+        AddDebugCommands();
+        Load();
+        MessageManager.instance!.Listen("CommonLevel", GetCommonLevelNumber);
+        MessageManager.instance.Listen("IsBonusLevel", IsBonusLevel);
+    }
+
+    /// <summary>Works out the level to build and raises LoadLevel with its type and content number.</summary>
+    public void LoadCurrentLevel()
+    {
+        if (config == null)
+            return;
+        if (config.BonusLevelCount > 0
+            && !hasFailedLastLevel
+            && commonLevelsPlayedInSequence >= currentLevelPerBonusCount
+            && initCount != chestRoomLastCloseInitCount + 1)
+        {
+            commonLevelsPlayedInSequence = 0;
+            bonusActivated = true;
+        }
+        wasBonusLevel = bonusActivated;
+
+        var type = bonusActivated ? LevelType.BONUS : LevelType.COMMON;
+        var number = bonusActivated ? bonusLevelNumber : commonLevelNumber;
+        if (type != loadedLevelType || number != loadedLevelNumber)
+        {
+            loadedRetargetedLevelNumber = Retarget(type, number);
+            loadedLevelType = type;
+            loadedLevelNumber = number;
+        }
+        EventManager.instance!.Call(new LoadLevel(type, loadedRetargetedLevelNumber));
+    }
+
+    /// <summary>
+    /// Jumps to a level and rebuilds the game scene (for the debug commands). Ignored until the start-up
+    /// transition has brought the game scene in. Nothing is saved here.
+    /// </summary>
+    public void OverrideLevel(LevelType type, int level)
+    {
+        if (config == null)
+            return;
+        if (!SceneTransitionManager.IsGameSceneLoaded())
+        {
+            Log.Warning("The game scene is still loading: the level change is ignored.", this);
+            return;
+        }
+        switch (type)
+        {
+            case LevelType.BONUS:
+                if (config.BonusLevelCount == 0)
+                {
+                    Log.Warning("This game has no bonus levels.", this);
+                    return;
+                }
+                if (level < 1)
+                {
+                    Log.Warning("Bonus levels are numbered from 1, not " + level + ".", this);
+                    return;
+                }
+                bonusLevelNumber = level;
+                bonusActivated = true;
+                break;
+            case LevelType.COMMON:
+                if (level < 1)
+                {
+                    Log.Warning("Levels are numbered from 1, not " + level + ".", this);
+                    return;
+                }
+                commonLevelNumber = level;
+                bonusActivated = false;
+                break;
+            default:
+                Log.Warning("There is no challenge mode yet: challenge " + level + " cannot be started.", this);
+                return;
+        }
+        SceneTransitionManager.instance!.RestartGameScene();
+    }
+
+    /// <summary>Keeps the bonus level from starting at the next initialisation (a game with a chest room calls this).</summary>
+    public void OnChestRoomJustClosed() => chestRoomLastCloseInitCount = initCount;
+
+    public bool IsBonusLevel() => bonusActivated;
+
+    public int GetLevelNumber() => commonLevelNumber;
+
+    public int GetCommonLevelNumber() => commonLevelNumber;
+
+    public int GetBonusLevelNumber() => bonusLevelNumber;
+
+    public int GetCommonLevelCount() => config?.CommonLevelCount ?? 0;
+
+    public int GetBonusLevelCount() => config?.BonusLevelCount ?? 0;
+
+    public int GetRepeatableCommonLevelCount() => config == null ? 0 : config.CommonLevelCount - config.UniqueLevels.Count;
+
+    public int GetCurrentLevelMaxProgressPercent() => currentLevelMaxProgressPercent;
+
+    /// <summary>0 in the first run through the common levels, 1 in the first replay of the repeat order, 2 in the second, …</summary>
+    public int GetPlaythroughIndex()
+    {
+        if (config == null || commonLevelNumber <= config.CommonLevelCount)
+            return 0;
+        var order = GetShuffledLevelNumbers();
+        return (commonLevelNumber - config.CommonLevelCount - 1) / order.Length + 1;
+    }
+
+    /// <summary>Reads "progress.bin", or starts a new player at level 1 and writes it at once.</summary>
+    public void Load()
+    {
+        if (!GameSave.Exists(SAVE_FILE_NAME))
+        {
+            InitFirstTime();
+            return;
+        }
+        var save = new GameSave(GameSave.Type.READ, -1);
+        save.Load(SAVE_FILE_NAME);
+        // A damaged file must not send the player to level 0 or below (there is no such content).
+        commonLevelNumber = Math.Max(1, save.ReadInt(1));
+        currentLevelMaxProgressPercent = Math.Clamp(save.ReadInt(1), 0, 100);
+        bonusLevelNumber = Math.Max(1, save.ReadInt(1));
+    }
+
+    public void Save()
+    {
+        var save = new GameSave(GameSave.Type.WRITE, SAVE_FILE_VERSION);
+        save.WriteInt(commonLevelNumber);
+        save.WriteInt(currentLevelMaxProgressPercent);
+        save.WriteInt(bonusLevelNumber);
+        save.Save(SAVE_FILE_NAME);
+    }
+
+    public void InitFirstTime()
+    {
+        commonLevelNumber = 1;
+        bonusLevelNumber = 1;
+        currentLevelMaxProgressPercent = 0;
+        Save();
+    }
+
+    private void OnPreInit()
+    {
+        initCount++;
+        LoadCurrentLevel();
+    }
+
+    private void OnWin()
+    {
+        if (config == null)
+            return;
+        if (bonusActivated)
+        {
+            bonusActivated = false;
+            commonLevelsPlayedInSequence = 0;
+            bonusLevelNumber++;
+            currentLevelPerBonusCount = DrawLevelsPerBonus();
+        }
+        else
+        {
+            currentLevelMaxProgressPercent = 0;
+            commonLevelNumber++;
+            commonLevelsPlayedInSequence++;
+        }
+        Save();
+        hasFailedLastLevel = false;
+    }
+
+    private void OnFail(Fail fail)
+    {
+        if (config == null)
+            return;
+        if (!bonusActivated)
+            currentLevelMaxProgressPercent = Math.Max(currentLevelMaxProgressPercent, Math.Clamp(fail.progressPercent, 0, 100));
+        Save();
+        hasFailedLastLevel = true;
+    }
+
+    /// <summary>A skipped level counts as won, so the whole game moves on as after a real win.</summary>
+    private static void OnSkipLevel() => EventManager.instance!.Call(new Win(0, false, 0));
+
+    /// <summary>A restart request builds the same level again.</summary>
+    private static void OnRestart()
+    {
+        if (SceneTransitionManager.IsGameSceneLoaded())
+            SceneTransitionManager.instance!.RestartGameScene();
+    }
+
+    /// <summary>The number of the content to build for a level of the sequence.</summary>
+    private int Retarget(LevelType type, int number)
+    {
+        switch (type)
+        {
+            case LevelType.BONUS:
+                return (number - 1) % config!.BonusLevelCount + 1;
+            case LevelType.COMMON:
+                if (number <= config!.CommonLevelCount)
+                    return number;
+                var order = GetShuffledLevelNumbers();
+                return order[(number - config.CommonLevelCount - 1) % order.Length];
+            default:
+                return number;
+        }
+    }
+
+    /// <summary>
+    /// The repeatable common levels in their fixed shuffled order. When the shuffle would replay the last
+    /// common level right after it was finished, it is shuffled again with the seed lowered by one.
+    /// </summary>
+    private int[] GetShuffledLevelNumbers()
+    {
+        if (shuffledLevelNumbers != null)
+            return shuffledLevelNumbers;
+        var count = config!.CommonLevelCount;
+        var numbers = new int[GetRepeatableCommonLevelCount()];
+        var next = 0;
+        for (var i = 0; i < levels.Length; i++)
+            if (!levels[i].isUnique)
+                numbers[next++] = i + 1;
+
+        var seed = SHUFFLE_SEED;
+        KRandom.Shuffle(numbers, seed);
+        if (count > 2)
+            while (numbers[0] == count)
+                KRandom.Shuffle(numbers, --seed);
+        return shuffledLevelNumbers = numbers;
+    }
+
+    private bool IsUnique(int levelNumber)
+    {
+        for (var i = 0; i < config!.UniqueLevels.Count; i++)
+            if (config.UniqueLevels[i] == levelNumber)
+                return true;
+        return false;
+    }
+
+    /// <summary>From the fewest to the most common wins per bonus level, inclusive.</summary>
+    private int DrawLevelsPerBonus() => config!.MinLevelsPerBonus + KRandom.Index(config.MaxLevelsPerBonus - config.MinLevelsPerBonus + 1);
+
+    private void AddDebugCommands()
+    {
+        const string group = "progression";
+        DebugConsole.AddCommand("level", "Loads the desired level", (int n) => OverrideLevel(LevelType.COMMON, n), group);
+        DebugConsole.AddCommand("bonus", "Loads the desired bonus level", (int n) => OverrideLevel(LevelType.BONUS, n), group);
+        DebugConsole.AddCommand("challenge", "Loads the desired challenge level", (int n) => OverrideLevel(LevelType.CHALLENGE, n), group);
+        DebugConsole.AddCommand("win", "Wins the current level", () => EventManager.instance!.Call(new SkipLevel()), group);
+        DebugConsole.AddCommand("fail", "Fails the current level", () => EventManager.instance!.Call(new Fail(0, true)), group);
+        DebugConsole.AddCommand("restart", "Restarts the current level", () => EventManager.instance!.Call(new Restart()), group);
+    }
+}

@@ -62,7 +62,11 @@ public class FailMenu : UiElement
             secondChance.BlocksRaycasts = offered;
             secondChance.Alpha = 1f;
             if (offered)
+            {
+                // A panel switched off at an earlier show missed the menu's pop.
+                Ui.PlayAppearAnimation(secondChance.SceneObject);
                 StartRoutine(Countdown());
+            }
         }
 
         var newRecord = IsHighscore();

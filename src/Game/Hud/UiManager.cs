@@ -155,7 +155,8 @@ public partial class UiManager : UiManagerBase
     public void ShowVerbalReward(int tier)
     {
         var reward = Get<VerbalReward>();
-        if (reward == null)
+        // A tier without words would leave an empty element up for good.
+        if (reward == null || tier < 1 || tier > 3)
             return;
         if (reward.SceneObject.ActiveSelf && Ui.IsActive(reward.SceneObject))
             Hide(reward, false, true);

@@ -20,9 +20,9 @@ internal static class WinMenuLayout
         var ribbon = Panel("Ribbon", banner.Transform, Top, new Vector2(0f, -26f), new Vector2(500f, 92f), Signature, 24f);
         Panel("Lip", ribbon.Transform, Bottom, new Vector2(0f, 4f), new Vector2(500f, 8f), Shade(Signature, -0.2f), 4f);
 
-        Star(banner.Transform, new Vector2(-120f, 200f), 70f, -14f);
-        Star(banner.Transform, new Vector2(0f, 226f), 96f, 0f);
-        Star(banner.Transform, new Vector2(120f, 200f), 70f, 14f);
+        Star(banner.Transform, new Vector2(-118f, 252f), 66f, -14f);
+        Star(banner.Transform, new Vector2(0f, 276f), 92f, 0f);
+        Star(banner.Transform, new Vector2(118f, 252f), 66f, 14f);
 
         var texts = Empty("Texts", banner.Transform, Centre, Vector2.Zero, new Vector2(460f, 330f));
         var title = Label("Text", texts.Transform, "Level\nComplete", 34f, Paper, Top, new Vector2(0f, 2f), new Vector2(460f, 84f));

@@ -18,9 +18,10 @@ internal static class StartMenuLayout
         startMenuMinLevel = 3,
         startMenuBottomButtons =
         {
+            // The challenges and skins screens are still to come: their buttons stay locked well beyond the first levels.
             new BottomButtonData(BottomButton.RATE, 3),
-            new BottomButtonData(BottomButton.CHALLENGE, 5),
-            new BottomButtonData(BottomButton.SKINS, 10),
+            new BottomButtonData(BottomButton.CHALLENGE, 20),
+            new BottomButtonData(BottomButton.SKINS, 30),
         },
         hasStartOverlay = true,
         showRestartButton = true,

@@ -23,7 +23,7 @@ internal static class OverlayLayout
         var overlay = Screen<WaitOverlay>("WaitOverlay", canvas);
         Fullscreen("Dim", overlay.Transform, Dim);
         var spinner = UiFactory.Create<Image>("Spinner", overlay.Transform);
-        spinner.Sprite = Sprite.Ring(10f);
+        spinner.Sprite = Sprite.Ring(0.22f);
         spinner.Color = Paper;
         spinner.FillMethod = FillMethod.Radial360;
         spinner.FillAmount = 0.75f;
@@ -58,7 +58,7 @@ internal static class OverlayLayout
 
         var countdown = Empty("Timer", card.Transform, TopRight, new Vector2(-70f, -70f), new Vector2(72f, 72f));
         var ring = UiFactory.Create<Image>("Ring", countdown.Transform);
-        ring.Sprite = Sprite.Ring(6f);
+        ring.Sprite = Sprite.Ring(0.12f);
         ring.Color = new Color(1f, 1f, 1f, 0.6f);
         ring.RaycastTarget = false;
         ((RectTransform)ring.Transform).Stretch();

@@ -39,6 +39,11 @@ internal sealed class MenuScene : IDisposable
             Win = BuildWinMenu(canvas);
             Start = BuildStartMenu(canvas);
             InGame = BuildInGameMenu(canvas);
+            Progress = BuildProgressBar(canvas);
+            LevelNumber = Element<LevelNumberIndicator>("LevelNumberIndicator", canvas);
+            Label("Text", LevelNumber.Transform);
+            Message = Element<MessageBox>("MessageBox", canvas);
+            Label("Box/Text", Message.Transform);
             if (withAd)
                 Gate = BuildAdGate();
             Owner = new SceneObject("Listener").AddComponent<TestOwner>();
@@ -59,6 +64,9 @@ internal sealed class MenuScene : IDisposable
     public WinMenu Win { get; private set; } = null!;
     public StartMenu Start { get; private set; } = null!;
     public InGameMenu InGame { get; private set; } = null!;
+    public ProgressBar Progress { get; private set; } = null!;
+    public LevelNumberIndicator LevelNumber { get; private set; } = null!;
+    public MessageBox Message { get; private set; } = null!;
     public RewardedAdGate? Gate { get; private set; }
     public TestOwner Owner { get; private set; } = null!;
 
@@ -155,6 +163,20 @@ internal sealed class MenuScene : IDisposable
         skip.AddComponent<SkipLevelButton>();
         Make("RestartButton", menu.Transform);
         return menu;
+    }
+
+    private static ProgressBar BuildProgressBar(Transform canvas)
+    {
+        var bar = UiFactory.Create("ProgressBar", canvas);
+        bar.AddComponent<CanvasGroup>();
+        var fill = Make("Fill", bar.Transform);
+        ((RectTransform)fill.Transform).SizeDelta = new Vector2(300f, 20f);
+        fill.AddComponent<Image>().FillMethod = FillMethod.Horizontal;
+        Make("HighscoreMarker", bar.Transform).AddComponent<CanvasGroup>();
+        Label("HighscoreMarker/Rectangle/Text", bar.Transform);
+        Label("CurrentLevel", bar.Transform);
+        Label("NextLevel", bar.Transform);
+        return bar.AddComponent<ProgressBar>();
     }
 
     private static RewardedAdGate BuildAdGate()

@@ -103,4 +103,19 @@ public class StartMenuTests
         Assert.True(overlay.ActiveSelf);
         Assert.Equal(1, starts);
     }
+
+    [Fact]
+    public void RateButton_PressedTwiceWithinATenth_OpensTheRatePageOnce()
+    {
+        using var menus = new MenuScene(5, app: new AppConfig { TargetStore = App.Store.GOOGLE_PLAY }, menus: Menus());
+        menus.Manager.Show(menus.Start, data: 0f);
+        var rate = Button(menus, 0).SceneObject.GetComponent<Button>()!;
+
+        rate.OnClick.Invoke();
+        menus.StepSeconds(0.05f);
+        rate.OnClick.Invoke();
+        menus.StepSeconds(0.2f);
+
+        Assert.Single(menus.Device.Launcher.Launched);
+    }
 }

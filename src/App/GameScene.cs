@@ -1,4 +1,4 @@
-/// <summary>"GameScene": the game's camera, the UI manager with its "Canvas", and the game state.</summary>
+/// <summary>"GameScene": the game's camera, the UI manager with its "Canvas" and the HUD and menus on it, and the game state.</summary>
 public static class GameScene
 {
     public const string NAME = SceneTransitionManager.GAME_SCENE_NAME;
@@ -10,10 +10,30 @@ public static class GameScene
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.BackgroundColor = SKY;
 
+        new SceneObject("CommonUi").AddComponent<CommonUi>().config = StartMenuLayout.Config();
+        StartMenuLayout.RegisterTemplates();
+
         var ui = new SceneObject("UiManager");
         ui.AddComponent<UiManager>();
-        UiFactory.CreateCanvas("Canvas", ui.Transform);
+        BuildCanvas(UiFactory.CreateCanvas("Canvas", ui.Transform).Transform);
+        OverlayLayout.BuildAdCard();
 
         new SceneObject("GameManager").AddComponent<GameManager>();
+    }
+
+    /// <summary>Later children draw over earlier ones: the HUD first, then the menus, the overlays and the flash.</summary>
+    private static void BuildCanvas(Transform canvas)
+    {
+        HudLayout.BuildBlocker(canvas);
+        HudLayout.BuildProgressBar(canvas);
+        HudLayout.BuildLevelNumber(canvas);
+        HudLayout.BuildScoreGroup(canvas);
+        HudLayout.BuildInGameMenu(canvas);
+        StartMenuLayout.Build(canvas);
+        WinMenuLayout.Build(canvas);
+        FailMenuLayout.Build(canvas);
+        OverlayLayout.BuildMessageBox(canvas);
+        OverlayLayout.BuildWaitOverlay(canvas);
+        OverlayLayout.BuildFlash(canvas);
     }
 }

@@ -14,7 +14,7 @@ public class AppConfig
     private Color transitionColor = new(0f, 0f, 0f, 0f);
     private Color signatureColor = new(0f, 0f, 1f, 1f);
     private string instagramId = "skyswing.game";
-    private AnimationCurve? elasticEase;
+    private AnimationCurve? elasticEase = UiCurves.Elastic();
     private ShaderVariantCollection[] additionalShaderVariantCollections = Array.Empty<ShaderVariantCollection>();
 
     public App.Store TargetStore { get => targetStore; init => targetStore = value; }
@@ -48,7 +48,7 @@ public class AppConfig
 
     public string InstagramId { get => instagramId; init => instagramId = value; }
 
-    /// <summary>The springy curve of UI appear animations; none until a build authors one.</summary>
+    /// <summary>The springy curve of UI pop animations; a build may author its own, or take it out (null).</summary>
     public AnimationCurve? UiElasticEase { get => elasticEase; init => elasticEase = value; }
 
     /// <summary>Extra shaders compiled during loading.</summary>

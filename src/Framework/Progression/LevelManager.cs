@@ -223,7 +223,19 @@ public partial class LevelManager : Component
         LoadCurrentLevel();
     }
 
-    private void OnWin()
+    private void OnWin() => MoveOn();
+
+    /// <summary>A skipped level moves the progression on as a win does, with no score and no gems, and the next level is built.</summary>
+    private void OnSkipLevel()
+    {
+        if (config == null)
+            return;
+        MoveOn();
+        if (SceneTransitionManager.IsGameSceneLoaded())
+            SceneTransitionManager.instance!.RestartGameScene();
+    }
+
+    private void MoveOn()
     {
         if (config == null)
             return;
@@ -253,9 +265,6 @@ public partial class LevelManager : Component
         Save();
         hasFailedLastLevel = true;
     }
-
-    /// <summary>A skipped level counts as won, so the whole game moves on as after a real win.</summary>
-    private static void OnSkipLevel() => EventManager.instance!.Call(new Win(0, false, 0));
 
     /// <summary>A restart request builds the same level again.</summary>
     private static void OnRestart()

@@ -297,7 +297,26 @@ public class LevelManagerTests
 
         DebugConsole.Execute("win");
         Assert.Equal(2, game.Levels.commonLevelNumber);
-        Assert.Equal((COMMON, 2), game.Reset());
+        game.StepUntilInit();
+        Assert.Equal((COMMON, 2), game.LastLoad);
+    }
+
+    [Fact]
+    public void SkipLevel_MovesOnAsAWinDoes_WithoutScoreOrGems_AndBuildsTheNextLevel()
+    {
+        using var game = new ProgressionFixture(ProgressionFixture.Game, (PROGRESS, new[] { 0, 4, 30, 1 })).EnterGameScene();
+        game.Score.score = 120;
+        game.Gems.gemCount = 7;
+        var wins = 0;
+        game.Events.AddListener<Win>(game.Levels, () => wins++);
+
+        game.Events.Call(new SkipLevel());
+        game.StepUntilInit();
+
+        Assert.Equal(0, wins);
+        Assert.Equal((COMMON, 5), game.LastLoad);
+        Assert.Equal(new[] { 0, 5, 0, 1 }, game.SavedInts(PROGRESS));
+        Assert.Equal((120, 7), (game.Score.score, game.Gems.gemCount));
     }
 
     [Fact]

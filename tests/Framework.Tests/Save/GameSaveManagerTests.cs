@@ -149,7 +149,13 @@ public class GameSaveManagerTests
 
             SaveFixture.SaveInt("a.bin", 1);
             SaveFixture.SaveInt("b.bin", 2);
-            host.StepUntil(() => File.Exists(GameSave.PathOf("b.bin")), 600);
+            // Real files are written on a worker thread, which headless frames can easily outrun.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!File.Exists(GameSave.PathOf("b.bin")) && clock.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                host.Step();
+                Thread.Sleep(1);
+            }
 
             Assert.IsType<UnauthorizedAccessException>(Assert.Single(log.Exceptions));
             Assert.Equal(2, SaveFixture.LoadInt("b.bin", -1));

@@ -17,7 +17,7 @@ public class SaveCrashTests(ITestOutputHelper output)
     [Fact]
     public async Task Kill_MidWrite_LeavesEverySaveAndBackupAsACompleteWrite()
     {
-        var writer = BuildWriter();
+        var writer = WriterAssembly();
         var root = Path.Combine(Path.GetTempPath(), "skyswing-crash", Guid.NewGuid().ToString("N"));
         try
         {
@@ -137,8 +137,8 @@ public class SaveCrashTests(ITestOutputHelper output)
 
     private static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
-    /// <summary>Builds the writer (up to date with this code) and returns its assembly.</summary>
-    private static string BuildWriter()
+    /// <summary>The writer's assembly, built with this test project (it references the writer's project).</summary>
+    private static string WriterAssembly()
     {
         var repository = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(repository, "Skyswing.slnx")))
@@ -148,16 +148,9 @@ public class SaveCrashTests(ITestOutputHelper output)
 #else
         const string configuration = "Release";
 #endif
-        var project = Path.Combine(repository, "tests", "SaveCrashWriter", "SaveCrashWriter.csproj");
-        var build = new ProcessStartInfo(DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { "build", project, "-c", configuration, "-nologo", "-v", "q", "-nodeReuse:false" })
-            build.ArgumentList.Add(argument);
-        using var process = Process.Start(build)!;
-        process.StandardError.ReadToEndAsync();
-        var log = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, "building the writer failed: " + log);
-        return Path.Combine(repository, "tests", "SaveCrashWriter", "bin", configuration, "net10.0", "SaveCrashWriter.dll");
+        var writer = Path.Combine(repository, "tests", "SaveCrashWriter", "bin", configuration, "net10.0", "SaveCrashWriter.dll");
+        Assert.True(File.Exists(writer), $"the save writer was not built: {writer}");
+        return writer;
     }
 
     private sealed class LaneResult

@@ -1,0 +1,57 @@
+using static MenuStyle;
+
+/// <summary>The win menu: a dimmed sky, the banner card with the level won, stars, the perfect badge, the reward and next buttons.</summary>
+internal static class WinMenuLayout
+{
+    public static void Build(Transform canvas)
+    {
+        var menu = Screen<WinMenu>("WinMenu", canvas);
+        Fullscreen("Dim", menu.Transform, Dim).RaycastTarget = true;
+
+        var banner = Empty("Banner", menu.Transform, Centre, new Vector2(0f, 150f), new Vector2(460f, 380f));
+        var glow = UiFactory.Create<Image>("Glow", banner.Transform);
+        glow.Sprite = Sprite.Circle;
+        glow.Color = new Color(1f, 0.85f, 0.45f, 0.09f);
+        glow.RaycastTarget = false;
+        Place(glow.SceneObject, Centre, new Vector2(0f, 40f), new Vector2(540f, 540f));
+        glow.SceneObject.AddComponent<RotatingUiElement>().period = 20f;
+
+        Card("Card", banner.Transform, Centre, Vector2.Zero, new Vector2(460f, 330f), Paper, 40f);
+        var ribbon = Panel("Ribbon", banner.Transform, Top, new Vector2(0f, -26f), new Vector2(500f, 92f), Signature, 24f);
+        Panel("Lip", ribbon.Transform, Bottom, new Vector2(0f, 4f), new Vector2(500f, 8f), Shade(Signature, -0.2f), 4f);
+
+        Star(banner.Transform, new Vector2(-118f, 252f), 66f, -14f);
+        Star(banner.Transform, new Vector2(0f, 276f), 92f, 0f);
+        Star(banner.Transform, new Vector2(118f, 252f), 66f, 14f);
+
+        var texts = Empty("Texts", banner.Transform, Centre, Vector2.Zero, new Vector2(460f, 330f));
+        var title = Label("Text", texts.Transform, "Level\nComplete", 34f, Paper, Top, new Vector2(0f, 2f), new Vector2(460f, 84f));
+        title.LineSpacing = 0.95f;
+        title.ShadowOffset = new Vector2(0f, -2f);
+        title.ShadowColor = new Color(0f, 0f, 0f, 0.2f);
+        Label("LevelNumber", texts.Transform, "1", 150f, Ink, Centre, new Vector2(0f, -50f), new Vector2(400f, 170f));
+        Pops(texts);
+
+        var perfect = Empty("Perfect", menu.Transform, Centre, new Vector2(0f, -110f), new Vector2(300f, 70f));
+        Panel("Back", perfect.Transform, Centre, Vector2.Zero, new Vector2(260f, 64f), Gold, 32f);
+        Label("Title", perfect.Transform, "Perfect!", 34f, Ink, Centre, new Vector2(-30f, 1f), new Vector2(200f, 64f));
+        var bonus = Empty("Reward", perfect.Transform, Centre, new Vector2(90f, 0f), new Vector2(90f, 64f));
+        bonus.AddComponent<CanvasGroup>();
+        IconImage("Gem", bonus.Transform, Icon.Gem, Signature, new Vector2(-22f, 0f), 30f);
+        Label("Text", bonus.Transform, "+0", 28f, Ink, Centre, new Vector2(16f, 1f), new Vector2(60f, 64f));
+        Pops(perfect, AnimatedUiElement.Importance.HIGH);
+
+        var reward = PillButton("RewardButton", menu.Transform, "0", Icon.Gem, new Color(0.3f, 0.72f, 0.4f), Centre, new Vector2(0f, -260f), new Vector2(300f, 100f), menu.OnGetRewardsPressed);
+        reward.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
+
+        var next = PillButton("NextButton", menu.Transform, "Next", Icon.Arrow, Signature, Centre, new Vector2(0f, -260f), new Vector2(320f, 104f), menu.OnNextPressed);
+        next.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
+    }
+
+    private static void Star(Transform parent, Vector2 position, float size, float angle)
+    {
+        var star = IconImage("Star", parent, Icon.Star, Gold, position, size);
+        star.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
+        Pops(star.SceneObject);
+    }
+}

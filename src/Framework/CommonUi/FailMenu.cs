@@ -1,0 +1,142 @@
+/// <summary>
+/// The screen of a lost level: the banner with the level, how much of it was done, a new record, and for
+/// <see cref="SECOND_CHANCE_TIMEOUT"/> seconds the second chance (an ad to revive, twice a level at most).
+/// A tap anywhere else restarts the level.
+/// </summary>
+public class FailMenu : UiElement
+{
+    public const int MAX_REVIVE_USE_COUNT = 2;
+    public const float SECOND_CHANCE_TIMEOUT = 10f;
+    private const float BANNER_GROW_DURATION = 0.25f;
+    private const float PANEL_FADE_DURATION = 0.3f;
+
+    public Text? text;
+    public CanvasGroup? secondChance;
+    public Tween? circleTweener;
+    public int reviveUseCount;
+    public bool challengeActive;
+    public SceneObject? banner;
+    public SceneObject? bannerText;
+
+    protected override void Awake()
+    {
+        var events = EventManager.instance!;
+        events.AddListener<Events.Progression.Start>(this, OnStart);
+        events.AddListener<Events.Progression.Revive>(this, OnRevive);
+    }
+
+    public override bool OnShowRequiresData() => true;
+
+    public override void OnShow(object data)
+    {
+        if (data is not Events.Progression.Fail fail)
+            return;
+        // No challenge mode in this build: a lost level is always a common one.
+        challengeActive = false;
+        banner = Transform.Find("Banner")?.SceneObject;
+        bannerText = Transform.Find("Banner/Texts")?.SceneObject;
+        bannerText?.SetActive(false);
+        SetText("Banner/Texts/Text", "Level\nFailed");
+        SetText("Banner/Texts/LevelNumber", GetCommonLevelNumber().ToString());
+        text = Transform.Find("ProgressInfo")?.SceneObject.GetComponent<Text>();
+        if (text != null)
+            text.Value = fail.progressPercent + "% Completed";
+
+        StopCircleTweener();
+        StopAllRoutines();
+
+        if (banner != null)
+        {
+            banner.Transform.LocalScale = Vector3.Zero;
+            banner.Transform.LocalRotation = Quaternion.Identity;
+            banner.Transform.TweenScale(1f, BANNER_GROW_DURATION).SetEase(Ease.InQuad).SetRealTime();
+        }
+        bannerText?.SetActive(true);
+
+        secondChance = Transform.Find("SecondChance")?.SceneObject.GetComponent<CanvasGroup>();
+        var offered = fail.canRevive && reviveUseCount < MAX_REVIVE_USE_COUNT && RewardedAdGate.IsRewardedAdReady();
+        if (secondChance != null)
+        {
+            secondChance.SceneObject.SetActive(offered);
+            Tween.Kill(secondChance);
+            secondChance.BlocksRaycasts = offered;
+            secondChance.Alpha = 1f;
+            if (offered)
+            {
+                // A panel switched off at an earlier show missed the menu's pop.
+                Ui.PlayAppearAnimation(secondChance.SceneObject);
+                StartRoutine(Countdown());
+            }
+        }
+
+        var newRecord = IsHighscore();
+        Transform.Find("NewRecordTitle")?.SceneObject.SetActive(newRecord);
+        var recordScore = Transform.Find("NewRecordScore");
+        recordScore?.SceneObject.SetActive(newRecord);
+        if (newRecord)
+            SetText("NewRecordScore", ScoreManager.instance!.highscore.ToString());
+        SetText("DeclineButton/Text", "Tap to restart");
+    }
+
+    public override bool HandleBackButton()
+    {
+        OnRestartPressed();
+        return true;
+    }
+
+    public void OnAdButtonPressed()
+    {
+        RewardedAdGate.ShowRewardedAd("second-chance", RaiseRevive, null);
+        StopCircleTweener();
+        StopAllRoutines();
+    }
+
+    public void OnRestartPressed() => SceneTransitionManager.instance?.RestartGameScene();
+
+    private void OnStart() => reviveUseCount = 0;
+
+    private void OnRevive() => reviveUseCount++;
+
+    private static void RaiseRevive() => EventManager.instance!.Call<Events.Progression.Revive>();
+
+    private static bool IsHighscore() => EngineObject.IsAlive(ScoreManager.instance) && ScoreManager.instance.IsHighscore();
+
+    private static int GetCommonLevelNumber() => EngineObject.IsAlive(LevelManager.instance) ? LevelManager.instance.GetCommonLevelNumber() : 1;
+
+    private IEnumerator Countdown()
+    {
+        var circle = Transform.Find("SecondChance/HeartGroup/Circle")?.SceneObject.GetComponent<Image>();
+        if (circle != null)
+        {
+            circle.FillAmount = 1f;
+            circleTweener = Tween.To(() => circle.FillAmount, f => circle.FillAmount = f, 0f, SECOND_CHANCE_TIMEOUT)
+                .SetEase(Ease.Linear)
+                .SetRealTime();
+        }
+        yield return new WaitForSecondsRealtime(SECOND_CHANCE_TIMEOUT);
+        if (reviveUseCount < MAX_REVIVE_USE_COUNT && secondChance != null)
+        {
+            var panel = secondChance;
+            panel.BlocksRaycasts = false;
+            Tween.Kill(panel);
+            Tween.To(() => panel.Alpha, a => panel.Alpha = a, 0f, PANEL_FADE_DURATION)
+                .SetEase(Ease.Linear)
+                .SetRealTime()
+                .SetTarget(panel);
+        }
+    }
+
+    private void StopCircleTweener()
+    {
+        if (circleTweener != null && circleTweener.IsPlaying)
+            circleTweener.Kill();
+        circleTweener = null;
+    }
+
+    private void SetText(string path, string value)
+    {
+        var label = Transform.Find(path)?.SceneObject.GetComponent<Text>();
+        if (label != null)
+            label.Value = value;
+    }
+}

@@ -1,0 +1,20 @@
+/// <summary>The buttons during play: restart the level, and skip it for a rewarded ad.</summary>
+public class InGameMenu : UiElement
+{
+    public override void OnShow()
+    {
+        var settings = CommonUi.Current();
+        var skip = Transform.Find("SkipButton")?.SceneObject.GetComponent<CanvasGroup>();
+        if (skip != null)
+        {
+            if (settings.showSkipLevelButton && RewardedAdGate.IsRewardedAdReady())
+                Ui.MakeVisible(skip);
+            else
+                Ui.MakeInvisible(skip);
+        }
+        if (!settings.showRestartButton)
+            Transform.Find("RestartButton")?.SceneObject.SetActive(false);
+    }
+
+    public void OnResetButtonPressed() => EventManager.instance!.Call<Events.Progression.Restart>();
+}

@@ -1,0 +1,73 @@
+/// <summary>
+/// The level's progress: the fill follows LevelProgressChanged, the marker shows the best progress reached
+/// in earlier attempts at this level (from 10 %), and the ends read this level's and the next one's number.
+/// </summary>
+public class ProgressBar : UiElement
+{
+    private const int MIN_SHOWN_HIGHSCORE = 10;
+    private const float MARKER_MOVE_DURATION = 0.01f;
+    private const float FILL_DURATION = 0.3f;
+
+    public Image? fill;
+    public RectTransform? highscoreMarker;
+    public Text? highscorePercentage;
+    public int highscore;
+    public CanvasGroup? highscoreGroup;
+    public Tween? fillTweener;
+
+    protected override void Awake()
+    {
+        fill = Transform.Find("Fill")?.SceneObject.GetComponent<Image>();
+        highscoreMarker = Transform.Find("HighscoreMarker") as RectTransform;
+        highscorePercentage = highscoreMarker?.Find("Rectangle/Text")?.SceneObject.GetComponent<Text>();
+        highscoreGroup = highscoreMarker?.SceneObject.GetComponent<CanvasGroup>();
+        if (fill != null)
+            fill.FillAmount = 0f;
+        var events = EventManager.instance!;
+        events.AddListener<Events.Core.Init>(this, OnInit);
+        events.AddListener<Events.Progression.LevelProgressChanged>(this, OnLevelProgressChange);
+        OnInit();
+    }
+
+    private void OnInit()
+    {
+        if (fill != null)
+            fill.FillAmount = 0f;
+        var levels = LevelManager.instance;
+        if (EngineObject.IsDead(levels))
+            return;
+        var best = levels.GetCurrentLevelMaxProgressPercent();
+        highscore = best >= MIN_SHOWN_HIGHSCORE ? best : 0;
+        if (highscoreGroup != null)
+            highscoreGroup.Alpha = highscore > 0 ? 1f : 0f;
+        if (highscoreMarker != null && fill != null)
+        {
+            var width = fill.RectTransform.Size.X;
+            var marker = highscoreMarker;
+            var x = -width / 2f + best / 100f * width;
+            Tween.To(() => marker.AnchoredPosition.X, v => marker.AnchoredPosition = new Vector2(v, marker.AnchoredPosition.Y), x, MARKER_MOVE_DURATION)
+                .SetTarget(marker);
+        }
+        if (highscorePercentage != null)
+            highscorePercentage.Value = highscore + "%";
+        SetText("CurrentLevel", levels.GetCommonLevelNumber());
+        SetText("NextLevel", levels.GetCommonLevelNumber() + 1);
+    }
+
+    private void OnLevelProgressChange(Events.Progression.LevelProgressChanged changed)
+    {
+        if (fill == null)
+            return;
+        if (fillTweener != null && fillTweener.IsPlaying)
+            fillTweener.Kill();
+        var image = fill;
+        fillTweener = Tween.To(() => image.FillAmount, f => image.FillAmount = f, changed.progress, FILL_DURATION).SetRealTime();
+    }
+
+    private void SetText(string child, int number)
+    {
+        var text = Transform.Find(child)?.SceneObject.GetComponent<Text>();
+        if (text != null)
+            text.Value = number.ToString();
+    }
+}

@@ -1,0 +1,162 @@
+/// <summary>
+/// The screen of a won level: the banner with the level just won, a "Perfect" badge with its bonus, then
+/// the gem reward to collect or the next button, and then the next level.
+/// </summary>
+/// <remarks>All waits are real seconds from the show; the Win event the game raises carries no reward, so in play the menu ends with the next button.</remarks>
+public class WinMenu : UiElement
+{
+    private const float BANNER_GROW_DURATION = 0.25f;
+    private const float BANNER_TEXT_DELAY = 0.5f;
+    private const float PERFECT_DELAY = 0.4f;
+    private const float PERFECT_FADE_DELAY = 0.3f;
+    private const float PERFECT_FADE_DURATION = 0.5f;
+    private const float REWARD_DELAY = 0.8f;
+    private const float OFFER_TO_BUTTON_DELAY = 0.1f;
+    private const float RESTART_AFTER_REWARD_DELAY = 1.6f;
+
+    public SceneObject? banner;
+    public SceneObject? texts;
+    public SceneObject? perfect;
+    public SceneObject? rewardButton;
+    public SceneObject? nextButton;
+    public CanvasGroup? perfectReward;
+    public bool rewardsButtonPressed;
+    public int levelRewardGems;
+    public bool wasChallenge;
+    public bool wasPerfect;
+
+    public override bool OnShowRequiresData() => true;
+
+    public override void OnShow(object data)
+    {
+        if (data is not Events.Progression.Win win)
+            return;
+        StopAllRoutines();
+        // No challenge mode in this build: a won level is always a common one.
+        wasChallenge = false;
+        banner = Find("Banner");
+        texts = Find("Banner/Texts");
+        perfect = Find("Perfect");
+        rewardButton = Find("RewardButton");
+        nextButton = Find("NextButton");
+        perfectReward = Find("Perfect/Reward")?.GetComponent<CanvasGroup>();
+
+        texts?.SetActive(false);
+        SetText("Banner/Texts/Text", "Level\nComplete");
+        SetText("Banner/Texts/LevelNumber", (GetCommonLevelNumber() - 1).ToString());
+
+        if (banner != null)
+        {
+            banner.Transform.LocalScale = Vector3.Zero;
+            banner.Transform.LocalRotation = Quaternion.Identity;
+            banner.Transform.TweenScale(1f, BANNER_GROW_DURATION).SetEase(Ease.InQuad).SetRealTime();
+        }
+        StartRoutine(ShowBannerTexts());
+
+        perfect?.SetActive(false);
+        wasPerfect = win.perfect;
+        if (wasPerfect && !wasChallenge)
+            StartRoutine(ShowPerfect(win));
+
+        rewardsButtonPressed = false;
+        rewardButton?.SetActive(false);
+        nextButton?.SetActive(false);
+        var next = nextButton?.GetComponent<Button>();
+        if (next != null)
+            next.Interactable = true;
+
+        StartRoutine(ShowReward(win));
+    }
+
+    public void OnGetRewardsPressed()
+    {
+        if (rewardsButtonPressed)
+            return;
+        rewardsButtonPressed = true;
+        EventManager.instance!.Call(new Events.Progression.AddGems(levelRewardGems));
+        if (wasPerfect && !wasChallenge && perfectReward != null)
+        {
+            var group = perfectReward;
+            Tween.To(() => group.Alpha, a => group.Alpha = a, 0f, PERFECT_FADE_DURATION).SetTarget(group);
+        }
+        if (rewardButton != null)
+            Ui.PlayDisappearAnimation(rewardButton);
+        StartRoutine(RestartAfter(RESTART_AFTER_REWARD_DELAY));
+    }
+
+    public void OnNextPressed()
+    {
+        var next = nextButton?.GetComponent<Button>();
+        if (next != null)
+        {
+            if (!next.Interactable)
+                return;
+            next.Interactable = false;
+        }
+        SceneTransitionManager.instance?.RestartGameScene();
+    }
+
+    private static int GetCommonLevelNumber() => EngineObject.IsAlive(LevelManager.instance) ? LevelManager.instance.GetCommonLevelNumber() : 1;
+
+    private IEnumerator ShowBannerTexts()
+    {
+        yield return new WaitForSecondsRealtime(BANNER_TEXT_DELAY);
+        if (texts == null)
+            yield break;
+        texts.SetActive(true);
+        Ui.PlayAppearAnimation(texts);
+    }
+
+    private IEnumerator ShowPerfect(Events.Progression.Win win)
+    {
+        yield return new WaitForSecondsRealtime(PERFECT_DELAY);
+        if (perfectReward != null)
+        {
+            var group = perfectReward;
+            group.SceneObject.SetActive(true);
+            SetText("Perfect/Reward/Text", "+" + win.perfectReward);
+            group.Alpha = 0f;
+            Tween.To(() => group.Alpha, a => group.Alpha = a, 1f, PERFECT_FADE_DURATION)
+                .SetDelay(PERFECT_FADE_DELAY)
+                .SetTarget(group);
+        }
+        if (perfect == null)
+            yield break;
+        perfect.SetActive(true);
+        Ui.PlayAppearAnimation(perfect);
+    }
+
+    // The small offers between banner and button wait for the offer scheduling.
+    private IEnumerator ShowReward(Events.Progression.Win win)
+    {
+        yield return new WaitForSecondsRealtime(REWARD_DELAY);
+        yield return new WaitForSecondsRealtime(OFFER_TO_BUTTON_DELAY);
+        if (win.reward > 0 && rewardButton != null)
+        {
+            levelRewardGems = win.reward + (win.perfect ? win.perfectReward : 0);
+            SetText("RewardButton/Text", win.reward.ToString());
+            rewardButton.SetActive(true);
+            Ui.PlayAppearAnimation(rewardButton);
+        }
+        else if (nextButton != null)
+        {
+            nextButton.SetActive(true);
+            Ui.PlayAppearAnimation(nextButton);
+        }
+    }
+
+    private static IEnumerator RestartAfter(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        SceneTransitionManager.instance?.RestartGameScene();
+    }
+
+    private SceneObject? Find(string path) => Transform.Find(path)?.SceneObject;
+
+    private void SetText(string path, string value)
+    {
+        var label = Transform.Find(path)?.GetComponent<Text>();
+        if (label != null)
+            label.Value = value;
+    }
+}

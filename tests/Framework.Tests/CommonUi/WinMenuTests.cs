@@ -1,0 +1,64 @@
+using Events.Progression;
+
+namespace Skyswing.Framework.Tests.CommonUi;
+
+public class WinMenuTests
+{
+    private static void ShowWin(MenuScene menus, Win win) => menus.Manager.Show(menus.Win, true, true, 1f, win);
+
+    private static bool Active(MenuScene menus, string path) => MenuScene.Child(menus.Win, path).ActiveSelf;
+
+    [Fact]
+    public void Timeline_OfACommonWin_BannerTextsAt0_5_NextButtonAt0_9()
+    {
+        using var menus = new MenuScene(level: 8);
+
+        ShowWin(menus, new Win(0, false, 0));
+        var seen = new List<(bool Texts, bool Next)>();
+        foreach (var step in new[] { 0.45f, 0.1f, 0.3f, 0.1f })
+        {
+            menus.StepSeconds(step);
+            seen.Add((Active(menus, "Banner/Texts"), Active(menus, "NextButton")));
+        }
+
+        Assert.Equal(new[] { (false, false), (true, false), (true, false), (true, true) }, seen);
+        Assert.Equal("Level\nComplete", MenuScene.TextOf(menus.Win, "Banner/Texts/Text"));
+        Assert.Equal("7", MenuScene.TextOf(menus.Win, "Banner/Texts/LevelNumber"));
+        Assert.False(Active(menus, "RewardButton"));
+        Assert.False(Active(menus, "Perfect"));
+    }
+
+    [Fact]
+    public void PerfectWinWithAReward_ShowsTheBadgeAt0_4_AndTheButtonPaysBothOnce()
+    {
+        using var menus = new MenuScene(level: 8);
+        var added = new List<int>();
+        menus.Events.AddListener<AddGems>(menus.Owner, gems => added.Add(gems.count));
+
+        ShowWin(menus, new Win(20, true, 5));
+        menus.StepSeconds(0.35f);
+        Assert.False(Active(menus, "Perfect"));
+        menus.StepSeconds(0.1f);
+        Assert.True(Active(menus, "Perfect"));
+        Assert.Equal("+5", MenuScene.TextOf(menus.Win, "Perfect/Reward/Text"));
+        menus.StepSeconds(0.5f);
+
+        Assert.True(Active(menus, "RewardButton"));
+        Assert.False(Active(menus, "NextButton"));
+        Assert.Equal("20", MenuScene.TextOf(menus.Win, "RewardButton/Text"));
+        menus.Win.OnGetRewardsPressed();
+        menus.Win.OnGetRewardsPressed();
+        Assert.Equal(new[] { 25 }, added);
+    }
+
+    [Fact]
+    public void Show_WithoutData_LogsTheMissingDataError()
+    {
+        using var menus = new MenuScene();
+        using var log = new LogCapture();
+
+        menus.Manager.Show(menus.Win);
+
+        Assert.Contains("UI element \"WinMenu\" requires data passed to its OnShow", log.Errors);
+    }
+}

@@ -1,0 +1,15 @@
+namespace Skyswing.Framework.Tests.UiElements;
+
+/// <summary>A game's UI manager reduced to what the tests watch: its stack and two named commands.</summary>
+internal sealed class TestUiManager : UiManagerBase
+{
+    public readonly List<string> commandsRun = new();
+
+    public IReadOnlyList<UiElement> Stack => stack;
+
+    protected override void Init()
+    {
+        AddCommand("OnAdRequested", () => commandsRun.Add("OnAdRequested"));
+        AddCommand<string>("ShowMessage", message => commandsRun.Add("ShowMessage " + message));
+    }
+}

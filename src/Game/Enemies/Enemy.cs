@@ -61,8 +61,18 @@ public partial class Enemy : Component
     /// <summary>How much bigger than the reference the enemy is: it needs more room and fires bigger missiles.</summary>
     public float ScaleFactor => Transform.LocalScale.X / REFERENCE_SCALE;
 
-    // Level content is made while the level is being loaded, before Init: it listens from its creation.
-    protected override void Awake() => EventManager.instance?.AddListener<Init>(this, OnInit);
+    /// <summary>Its parts are found as it wakes; it listens for Init from then on, since level content is made just before it.</summary>
+    protected override void Awake()
+    {
+        rpgTransform = Transform.GetChild(2);
+        modelTransform = Transform.GetChild(1);
+        lineRenderer = GetComponent<LineRenderer>()!;
+        dangerSign = Transform.Parent!.GetChild(1).GetComponent<DangerSign>()!;
+        CopyModelMaterial();
+        for (var i = 0; i < BONE_PATHS.Length; i++)
+            ragdollBodyParts[i] = Bone(i);
+        EventManager.instance?.AddListener<Init>(this, OnInit);
+    }
 
     private void OnInit()
     {
@@ -70,16 +80,9 @@ public partial class Enemy : Component
         if (!SceneObject.ActiveInHierarchy)
             return;
         playerTransform = GameObjectWithTag(PLAYER_TAG);
-        rpgTransform = Transform.GetChild(2);
-        modelTransform = Transform.GetChild(1);
-        lineRenderer = GetComponent<LineRenderer>()!;
-        dangerSign = Transform.Parent!.GetChild(1).GetComponent<DangerSign>()!;
-        CopyModelMaterial();
         var lineStart = rpgTransform.Position + Vector3.Transform(PROJECTILE_OFFSET, Transform.Rotation);
         lineRenderer.SetPosition(0, lineStart);
         lineRenderer.SetPosition(1, lineStart);
-        for (var i = 0; i < BONE_PATHS.Length; i++)
-            ragdollBodyParts[i] = Bone(i);
     }
 
     protected override void Update()
@@ -124,6 +127,7 @@ public partial class Enemy : Component
             outline.Enabled = false;
         MakePhysical(rpgTransform, 1f, 0f);
         KColor.SetMaterialColor(material, DEAD_COLOR);
+        GreyModel();
         foreach (var bone in ragdollBodyParts)
             MakePhysical(bone, RAGDOLL_MASS_MULTIPLIER, RAGDOLL_DRAG);
         if (currentProjectile != null)
@@ -136,13 +140,26 @@ public partial class Enemy : Component
         dangerSign.SceneObject.SetActive(false);
     }
 
+    /// <summary>The model's colours ride in its parts' tints, which the material's colour only darkens: they turn grey as well.</summary>
+    private void GreyModel()
+    {
+        foreach (var renderer in modelTransform.SceneObject.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var c = renderer.Color;
+            var grey = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+            renderer.Color = new Color(grey, grey, grey, c.A);
+        }
+    }
+
     private void FacePlayer(Transform player)
     {
         var toPlayer = player.Position - Transform.Position;
         if (toPlayer.X * toPlayer.X + toPlayer.Z * toPlayer.Z < 1e-8f)
             return;
-        var yaw = MathF.Atan2(toPlayer.X, toPlayer.Z);
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(toPlayer.X, toPlayer.Z));
+        // A still helicopter leaves the enemy, and everything it carries, untouched.
+        if (MathF.Abs(Quaternion.Dot(facing, Transform.Rotation)) < 1f - 1e-7f)
+            Transform.Rotation = facing;
     }
 
     private bool StandsOnWreckedBlock() =>

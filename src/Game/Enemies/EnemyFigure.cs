@@ -28,22 +28,23 @@ public static class EnemyFigure
 
         var enemyObject = new SceneObject("Enemy", holder.Transform);
         enemyObject.Transform.LocalScale = new Vector3(data.scale);
-        var enemy = enemyObject.AddComponent<Enemy>();
-        enemy.timeToShoot = data.timeToShoot;
-        enemy.initialDelay = data.initialDelay;
-        enemy.projectileSpeed = data.projectileSpeed;
-        var line = enemyObject.AddComponent<LineRenderer>();
-        line.StartWidth = 0.035f;
-        line.EndWidth = 0.01f;
-        line.StartColor = AIM_LINE;
-        line.EndColor = AIM_LINE with { A = 0.2f };
-
         var skeleton = Skeleton(enemyObject.Transform);
         var model = new SceneObject("Model", enemyObject.Transform);
         model.AddComponent<Outline>().Width = 0.025f;
         Skin(model.AddComponent<FigureSkin>(), skeleton);
         Launcher(enemyObject.Transform);
         Sign(holder.Transform);
+
+        // Last, so that the enemy finds all its parts when it wakes.
+        var line = enemyObject.AddComponent<LineRenderer>();
+        line.StartWidth = 0.035f;
+        line.EndWidth = 0.01f;
+        line.StartColor = AIM_LINE;
+        line.EndColor = AIM_LINE with { A = 0.2f };
+        var enemy = enemyObject.AddComponent<Enemy>();
+        enemy.timeToShoot = data.timeToShoot;
+        enemy.initialDelay = data.initialDelay;
+        enemy.projectileSpeed = data.projectileSpeed;
         return holder;
     }
 

@@ -152,6 +152,7 @@ public class EnemyTests
         Assert.Equal(1 + Enemy.DEATH_SCORE, game.Journal.score);
         Assert.False(enemy.modelTransform.GetComponent<Outline>()!.Enabled);
         Assert.Equal(Enemy.DEAD_COLOR, enemy.material.Color);
+        Assert.All(enemy.modelTransform.SceneObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Color.R == r.Color.G && r.Color.G == r.Color.B, "a part kept its colour"));
         var launcher = enemy.rpgTransform.GetComponent<Rigidbody>()!;
         Assert.True(launcher.Enabled && !launcher.IsKinematic && launcher.UseGravity);
         for (var i = 0; i < enemy.ragdollBodyParts.Length; i++)

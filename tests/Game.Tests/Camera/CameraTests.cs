@@ -101,6 +101,25 @@ public class CameraTests
     }
 
     [Fact]
+    public void Holder_AfterTheNextInit_KeepsItsFirstOffsetFromTheNewStart_NotFromWhereTheLastLevelEnded()
+    {
+        var (scene, camera, holder, player) = Level();
+        using var _ = scene;
+        scene.Host.StepSeconds(2.5f);
+        player.Transform.Position = new Vector3(4, 3, 9);
+        scene.Host.StepSeconds(0.5f);
+        Near(new Vector3(4, 0, 6), holder.Transform.Position);
+
+        // The next level's helicopter starts where the first one did.
+        player.Transform.Position = playerStart;
+        scene.Reach(GameManager.State.READY_TO_PLAY);
+        scene.Host.StepSeconds(2.5f);
+
+        Near(Vector3.Zero, holder.Transform.Position);
+        Near(CameraDirect.PLAY_POSITION, camera.Transform.Position);
+    }
+
+    [Fact]
     public void Follower_LooksUpAMissingTargetEveryFrame_AndKeepsTheOffsetFromWhereItStarted()
     {
         using var scene = new PlayScene();

@@ -205,5 +205,8 @@ public sealed class SceneObject : EngineObject
     /// <summary>Finds an active object by name anywhere in the loaded scenes.</summary>
     public static SceneObject? Find(string name) => Runtime.Current.Scenes.FindActive(name);
 
+    /// <summary>Finds an active object by tag anywhere in the loaded scenes.</summary>
+    public static SceneObject? FindWithTag(string tag) => Runtime.Current.Scenes.FindActiveWithTag(tag);
+
     public override string ToString() => $"{name} (SceneObject)";
 }

@@ -96,28 +96,32 @@ internal sealed class SceneSet
         Persistent.AddRoot(root);
     }
 
-    public SceneObject? FindActive(string name) => Find(Active, name) ?? Find(Persistent, name);
+    public SceneObject? FindActive(string name) => Find(Active, name, byTag: false) ?? Find(Persistent, name, byTag: false);
 
-    private static SceneObject? Find(Scene scene, string name)
+    public SceneObject? FindActiveWithTag(string tag) => Find(Active, tag, byTag: true) ?? Find(Persistent, tag, byTag: true);
+
+    private static SceneObject? Find(Scene scene, string key, bool byTag)
     {
-        foreach (var root in scene.RootObjects)
+        for (var i = 0; i < scene.RootObjects.Count; i++)
         {
-            var found = Find(root.Transform, name);
+            var found = Find(scene.RootObjects[i].Transform, key, byTag);
             if (found != null)
                 return found;
         }
         return null;
     }
 
-    private static SceneObject? Find(Transform transform, string name)
+    private static SceneObject? Find(Transform transform, string key, bool byTag)
     {
-        if (!transform.SceneObject.ActiveInHierarchy)
+        var candidate = transform.SceneObject;
+        // An object on its way out is no longer found by tag: the level it belonged to has been replaced.
+        if (!candidate.ActiveInHierarchy || (byTag && candidate.IsDestroying))
             return null;
-        if (transform.SceneObject.Name == name)
-            return transform.SceneObject;
+        if ((byTag ? candidate.Tag : candidate.Name) == key)
+            return candidate;
         for (var i = 0; i < transform.ChildCount; i++)
         {
-            var found = Find(transform.GetChild(i), name);
+            var found = Find(transform.GetChild(i), key, byTag);
             if (found != null)
                 return found;
         }

@@ -190,6 +190,22 @@ public class LifecycleTests
         Assert.Same(root.Transform, leaf.GetComponentInParent<Transform>(includeInactive: true)?.Root);
     }
 
+    [Fact]
+    public void FindWithTag_FindsActiveObjects_NotOnesOnTheirWayOut()
+    {
+        using var host = new HeadlessHost();
+        var old = new SceneObject("Old") { Tag = "Player" };
+        var hidden = new SceneObject("Hidden", new SceneObject("Holder").Transform) { Tag = "Player" };
+        hidden.Transform.Parent!.SceneObject.SetActive(false);
+        Assert.Same(old, SceneObject.FindWithTag("Player"));
+
+        EngineObject.Destroy(old);
+        var kept = new SceneObject("Kept") { Tag = "Player" };
+        SceneManager.DontDestroyOnLoad(kept);
+        Assert.Same(kept, SceneObject.FindWithTag("Player"));
+        Assert.Null(SceneObject.FindWithTag("Nobody"));
+    }
+
     private sealed class Throwing : Component
     {
         protected override void Update() => throw new InvalidOperationException("boom");

@@ -1,4 +1,4 @@
-/// <summary>"GameScene": the game's camera, the UI manager with its "Canvas" and the HUD and menus on it, and the game state.</summary>
+/// <summary>"GameScene": the game's camera, the world and the level builder, the UI manager with its "Canvas" and the HUD and menus on it, and the game state.</summary>
 public static class GameScene
 {
     public const string NAME = SceneTransitionManager.GAME_SCENE_NAME;
@@ -9,6 +9,10 @@ public static class GameScene
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.BackgroundColor = SKY;
+
+        WorldBuilder.Build();
+        LevelTemplates.RegisterAll(Skyswing.Engine.Platform.Device.Files.StreamingDataPath);
+        LevelSetup.Build();
 
         new SceneObject("CommonUi").AddComponent<CommonUi>().config = StartMenuLayout.Config();
         StartMenuLayout.RegisterTemplates();

@@ -19,7 +19,7 @@ public sealed class StructureData
     public bool hollow;
     /// <summary>Width in blocks of a bridge's or an arch's pillars and of a castle's corner towers.</summary>
     public int pillar;
-    /// <summary>Thickness in blocks of a bridge's deck or of the wall over an arch's opening.</summary>
+    /// <summary>Thickness in blocks of a bridge's deck, of the wall over an arch's opening, or of a castle's walls.</summary>
     public int deck;
     /// <summary>Stand the structure on an island of rock reaching down into the sea.</summary>
     public bool island = true;

@@ -49,6 +49,8 @@ public sealed class ExecCommandsTests : IDisposable
         Assert.Equal(new[] { (LevelManager.LevelType.COMMON, 1), (LevelManager.LevelType.COMMON, 18) }, loads);
         Assert.Equal(51, LevelManager.instance!.commonLevelNumber);
         Assert.Equal(1, LevelManager.instance.GetPlaythroughIndex());
+        Assert.Equal("Level18", LevelGenerator.instance!.level!.Name);
+        Assert.True(LevelGenerator.instance.level.GetComponentsInChildren<MicroBlock>().Count > 100);
     }
 
     [Fact]

@@ -173,6 +173,31 @@ public class EnemyTests
         Assert.Equal(1, game.Journal.enemyFalls);
     }
 
+    [Theory]
+    [InlineData("none")]
+    [InlineData("ready")]
+    [InlineData("won")]
+    public void Footing_WreckedOutsidePlay_StillKillsTheEnemy(string state)
+    {
+        using var game = new PlayFixture();
+        var block = PlayFixture.Block(Vector3.Zero);
+        var enemy = EnemyFigure.Build(PlayFixture.Firing(), null!, feet).Transform.GetChild(0).GetComponent<Enemy>()!;
+        game.Host.Step();
+        if (state != "none")
+            game.Init();
+        if (state == "won")
+        {
+            PlayFixture.Events.Call<Events.Progression.Start>();
+            PlayFixture.Events.Call(new Events.Progression.Win(0, false, 0));
+        }
+
+        block.Wreck();
+        game.Host.Step();
+
+        Assert.True(enemy.isKilled);
+        Assert.Equal((1, 1 + Enemy.DEATH_SCORE), (game.Journal.enemyFalls, game.Journal.score));
+    }
+
     [Fact]
     public void Kill_LeavesALaunchedMissileFlying()
     {

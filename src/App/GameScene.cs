@@ -7,9 +7,7 @@ public static class GameScene
 
     public static void Build()
     {
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.BackgroundColor = SKY;
-
+        CameraRig.Build(null, SKY);
         WorldBuilder.Build();
         LevelTemplates.RegisterAll(Skyswing.Engine.Platform.Device.Files.StreamingDataPath);
         LevelSetup.Build();
@@ -19,7 +17,9 @@ public static class GameScene
 
         var ui = new SceneObject("UiManager");
         ui.AddComponent<UiManager>();
-        BuildCanvas(UiFactory.CreateCanvas("Canvas", ui.Transform).Transform);
+        var canvas = UiFactory.CreateCanvas("Canvas", ui.Transform);
+        BuildCanvas(canvas.Transform);
+        JoystickUi.Build(canvas);
         OverlayLayout.BuildAdCard();
 
         new SceneObject("GameManager").AddComponent<GameManager>();

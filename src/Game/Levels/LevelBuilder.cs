@@ -1,7 +1,7 @@
 /// <summary>
 /// Builds a level object from its data: the structures' blocks on their islands, the enemy holders on top
-/// of them, the spots where the level pool places pickups, and markers for the helicopter's start and the
-/// point the camera faces. The same data always gives the same level, colours included.
+/// of them, the spots where the level pool places pickups, the helicopter at its start, and markers for the
+/// helicopter's start and the point the camera faces. The same data always gives the same level, colours included.
 /// </summary>
 public static class LevelBuilder
 {
@@ -68,6 +68,8 @@ public static class LevelBuilder
         foreach (var key in data.keys)
             Marker(KEY_SPOT, pickups, key);
         Marker(HELICOPTER_START, level.Transform, data.helicopterStart);
+        // Each level brings its own helicopter, so every level starts with a fresh chain and ball.
+        HelicopterRig.Build(level.Transform, data.helicopterStart);
         Marker(CENTER, level.Transform, data.center ?? Middle(data));
         return level;
     }

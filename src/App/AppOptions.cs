@@ -10,6 +10,7 @@ public sealed record AppOptions
           --config PATH         build configuration file (default content/app-config.json)
           --data-dir PATH       where saves and preferences live (default $XDG_DATA_HOME/skyswing)
           --exec "COMMAND"      run a console command after start-up (may be repeated)
+          --autoplay            the autopilot plays: level after level in the window, a demo
           --screenshot PATH     save a PNG of the window at the last frame (with --frames)
           --size WxH            window size in pixels (default 540x960)
           --help                show this text
@@ -22,6 +23,7 @@ public sealed record AppOptions
     public string? ConfigPath { get; init; }
     public string? DataDir { get; init; }
     public IReadOnlyList<string> Exec { get; init; } = Array.Empty<string>();
+    public bool Autoplay { get; init; }
     public string? ScreenshotPath { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
@@ -53,6 +55,7 @@ public sealed record AppOptions
                     "--config" => options with { ConfigPath = Value() },
                     "--data-dir" => options with { DataDir = Value() },
                     "--exec" => AddExec(options, exec, Value()),
+                    "--autoplay" => options with { Autoplay = true },
                     "--screenshot" => options with { ScreenshotPath = Value() },
                     "--size" => Size(options, Value()),
                     "--help" or "-h" => options with { Help = true },

@@ -28,6 +28,8 @@ if (options.Headless)
     using var host = new HeadlessHost(options.Width, options.Height, options.FrameTime);
     Boot.Start(config, options);
     ExecCommands.Schedule(options.Exec);
+    if (options.Autoplay)
+        Autopilot.Attach(demo: false);
     var ready = false;
     for (var frame = 0; frame < (options.Frames ?? 600); frame++)
     {
@@ -45,6 +47,8 @@ using (var window = new WindowHost(new WindowOptions { Width = options.Width, He
 {
     Boot.Start(config, options);
     ExecCommands.Schedule(options.Exec);
+    if (options.Autoplay)
+        Autopilot.Attach(demo: true);
     Skyswing.Engine.Platform.Device.Background.Minimise = window.Minimise;
     if (options.ScreenshotPath != null)
         ScreenshotAtFrame.Arrange(options.ScreenshotPath, options.Frames!.Value);

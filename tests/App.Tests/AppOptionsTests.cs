@@ -8,7 +8,7 @@ public class AppOptionsTests
         var options = AppOptions.Parse(new[]
         {
             "--headless", "--frames", "120", "--store", "CAFE_BAZAAR", "--data-dir", "/tmp/x",
-            "--exec", "level 5", "--exec", "win", "--size", "600x1000", "--frame-time", "0.02",
+            "--exec", "level 5", "--exec", "win", "--size", "600x1000", "--frame-time", "0.02", "--autoplay",
         }, out var error);
 
         Assert.Null(error);
@@ -19,6 +19,7 @@ public class AppOptionsTests
         Assert.Equal(new[] { "level 5", "win" }, options.Exec);
         Assert.Equal((600, 1000), (options.Width, options.Height));
         Assert.Equal(0.02f, options.FrameTime);
+        Assert.True(options.Autoplay);
     }
 
     [Theory]

@@ -15,6 +15,9 @@ public class FloatingJoystick : Joystick
 
     public bool isInputEnabled;
 
+    /// <summary>A steering value from outside the player's hands (the autopilot); taken like the keys, when no key or gamepad steers.</summary>
+    public Vector2 steering;
+
     private bool isPressed;
     private bool keysSteer;
 
@@ -88,14 +91,14 @@ public class FloatingJoystick : Joystick
         RaycastBlocker.SetBlocking(false);
     }
 
-    private static Vector2 ReadKeysAndGamepad()
+    private Vector2 ReadKeysAndGamepad()
     {
         var x = Axis(Key.Right, Key.D) - Axis(Key.Left, Key.A);
         var y = Axis(Key.Up, Key.W) - Axis(Key.Down, Key.S);
         if (x != 0f || y != 0f)
             return new Vector2(x, y);
         var pad = Input.GamepadLeftStick;
-        return pad.LengthSquared() > GAMEPAD_DRIFT * GAMEPAD_DRIFT ? pad : Vector2.Zero;
+        return pad.LengthSquared() > GAMEPAD_DRIFT * GAMEPAD_DRIFT ? pad : steering;
     }
 
     private static float Axis(Key arrow, Key letter) => Input.GetKey(arrow) || Input.GetKey(letter) ? 1f : 0f;

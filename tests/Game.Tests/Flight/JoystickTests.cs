@@ -143,6 +143,27 @@ public class JoystickTests
     }
 
     [Fact]
+    public void Stick_OutsideSteeringFeedsIt_AfterTheIntroMove_KeysComeFirst()
+    {
+        var (scene, stick) = Ready();
+        using var _ = scene;
+        stick.steering = new Vector2(0f, 2f);
+        scene.Host.Step();
+        Assert.Equal(Vector2.Zero, stick.Direction);
+
+        PlayScene.Events.Call<Events.Game.EnableInput>();
+        scene.Host.Step();
+        Assert.Equal(new Vector2(0, 1), stick.Direction);
+        scene.Host.Input.KeyDown(Key.Left);
+        scene.Host.Step();
+        Assert.Equal(new Vector2(-1, 0), stick.Direction);
+        scene.Host.Input.KeyUp(Key.Left);
+        stick.steering = Vector2.Zero;
+        scene.Host.Step();
+        Assert.Equal(Vector2.Zero, stick.Direction);
+    }
+
+    [Fact]
     public void Stick_SwitchesTheBlockerAndTheStartOverlay_AroundTheIntroMove()
     {
         using var scene = new PlayScene();

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+
+namespace Skyswing.Bench.Autopilot;
+
+/// <summary>
+/// The game booted headless as the executable boots it, the heaviest shipped level (the most blocks) built
+/// and played by the autopilot: the time of each frame (update and physics) and the bytes it allocates,
+/// over the frames of play.
+/// </summary>
+public sealed class AutopilotPlayTool : IMeasureTool
+{
+    private const float FrameTime = 1f / 60f;
+    private const int WarmUpFrames = 120;
+    private const int MaxMeasuredFrames = 3600;
+
+    public string Name => "play";
+
+    public string Description => "frame time (update + physics) and bytes per frame while the autopilot plays the level with the most blocks";
+
+    public void Run(string[] args)
+    {
+        var (type, number, blocks) = HeaviestLevel(Path.Combine(AppContext.BaseDirectory, "content", LevelTemplates.FOLDER));
+        var dataDir = Path.Combine(Path.GetTempPath(), "skyswing-bench", Guid.NewGuid().ToString("N"));
+        using (var host = new HeadlessHost(540, 960, FrameTime))
+        {
+            Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
+            host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600);
+            var autopilot = global::Autopilot.Attach(demo: false);
+            EventManager.instance!.AddListener<global::Events.Core.PreInit>(autopilot, () => LevelGenerator.instance!.Load(type, number));
+            SceneTransitionManager.instance!.RestartGameScene();
+            host.StepUntil(() => GameManager.instance!.GetState() == GameManager.State.READY_TO_PLAY, 600);
+            host.StepUntil(() => GameManager.instance!.GetState() == GameManager.State.PLAYING, 600);
+            host.Step(WarmUpFrames);
+
+            var times = new List<double>(MaxMeasuredFrames);
+            var bytes = new List<long>(MaxMeasuredFrames);
+            var clock = new Stopwatch();
+            while (times.Count < MaxMeasuredFrames && GameManager.instance!.GetState() == GameManager.State.PLAYING)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                clock.Restart();
+                host.Step();
+                clock.Stop();
+                bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                times.Add(clock.Elapsed.TotalMilliseconds);
+            }
+
+            Console.WriteLine($"{LevelGenerator.TypeName(type)}{number}: {blocks} blocks; {times.Count} frames of {FrameTime:0.0000} s measured after {WarmUpFrames}; autopilot {autopilot.outcome} at {autopilot.playTime:0.0} s");
+            var sortedTimes = times.ToArray();
+            Array.Sort(sortedTimes);
+            var sortedBytes = bytes.ToArray();
+            Array.Sort(sortedBytes);
+            Console.WriteLine($"{"frame ms median",16} {"p90",7} {"p99",7} {"max",7} {"mean",7} {"B/frame median",15} {"B/frame mean",13} {"B/frame max",12}");
+            Console.WriteLine($"{Percentile(sortedTimes, 0.5),16:F3} {Percentile(sortedTimes, 0.9),7:F3} {Percentile(sortedTimes, 0.99),7:F3} {sortedTimes[^1],7:F3} {times.Average(),7:F3} {Percentile(sortedBytes, 0.5),15} {bytes.Average(),13:F0} {sortedBytes[^1],12}");
+        }
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static T Percentile<T>(T[] sorted, double share) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * share))];
+
+    /// <summary>The level file whose structures generate the most blocks.</summary>
+    private static (LevelManager.LevelType Type, int Number, int Blocks) HeaviestLevel(string folder)
+    {
+        var best = (Type: LevelManager.LevelType.COMMON, Number: 1, Blocks: -1);
+        var cells = new List<BlockCell>();
+        foreach (var (type, prefix) in new[] { (LevelManager.LevelType.COMMON, "Level"), (LevelManager.LevelType.BONUS, "Bonus"), (LevelManager.LevelType.CHALLENGE, "Challenge") })
+        {
+            foreach (var path in Directory.GetFiles(folder, prefix + "*.json"))
+            {
+                if (!int.TryParse(Path.GetFileNameWithoutExtension(path)[prefix.Length..], out var number))
+                    continue;
+                var blocks = 0;
+                foreach (var structure in LevelFile.Load(path).structures)
+                {
+                    cells.Clear();
+                    StructureShape.Generate(structure, cells);
+                    blocks += cells.Count;
+                }
+                if (blocks > best.Blocks)
+                    best = (type, number, blocks);
+            }
+        }
+        return best;
+    }
+}

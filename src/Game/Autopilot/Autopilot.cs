@@ -1,0 +1,297 @@
+using Skyswing.Engine.UI;
+
+/// <summary>
+/// Plays the game as a player would: starts each ready level as a tap on the stick does, then steers
+/// through the stick's outside steering value. It makes passes over the nearest living enemy, so the
+/// trailing ball sweeps through the column under its feet, and sidesteps a missile heading for the
+/// helicopter. Each level's result and the time played are logged and kept; as a demo it also presses
+/// "Next" on the win menu and restarts after a fail.
+/// </summary>
+public class Autopilot : Component
+{
+    /// <summary>How long a ready level waits for its start, as a player looks before tapping.</summary>
+    public const float START_DELAY = 0.5f;
+
+    /// <summary>How far past the enemy a pass goes before it turns back for the next.</summary>
+    public const float OVERSHOOT = 3f;
+
+    /// <summary>A pass needs at least this run-up, so the ball comes through at speed.</summary>
+    public const float RUN_UP = 2.5f;
+
+    /// <summary>The stick's deflection on successive passes: a slow pass keeps the ball low, a fast one hits wide.</summary>
+    private static readonly float[] PASS_STRENGTHS = { 0.45f, 0.3f, 0.6f, 0.35f };
+
+    /// <summary>Each new pass comes in turned by this many degrees from the reverse of the last, so it digs a fresh line.</summary>
+    public const float PASS_TURN = 40f;
+
+    /// <summary>A pass starts once the ball has calmed to this speed, hanging low.</summary>
+    public const float SETTLED_BALL_SPEED = 2f;
+
+    /// <summary>A missile passing closer than this within <see cref="DODGE_HORIZON"/> seconds is dodged.</summary>
+    public const float DODGE_DISTANCE = 1.3f;
+
+    public const float DODGE_HORIZON = 1.6f;
+
+    /// <summary>How long the demo shows a win or fail menu before pressing on.</summary>
+    public const float MENU_DELAY = 2f;
+
+    public const string NEXT_BUTTON = "NextButton";
+    public const string RESTART_BUTTON = "DeclineButton";
+
+    public enum Outcome
+    {
+        PLAYING,
+        WON,
+        FAILED,
+    }
+
+    /// <summary>Presses on through the menus, level after level.</summary>
+    public bool demo;
+
+    public Outcome outcome = Outcome.PLAYING;
+
+    /// <summary>Seconds of game time since the current or last level was started.</summary>
+    public float playTime;
+
+    /// <summary>How many levels have ended (won or failed) under the autopilot.</summary>
+    public int levelsPlayed;
+
+    private Helicopter? helicopter;
+    private Rigidbody? helicopterBody;
+    private FloatingJoystick? stick;
+    private Enemy? target;
+    private Vector3 passDirection;
+    private bool runningUp;
+    private int passIndex;
+    private float readyTime;
+    private float menuTime;
+
+    /// <summary>An autopilot that stays across scene loads.</summary>
+    public static Autopilot Attach(bool demo)
+    {
+        var holder = new SceneObject("Autopilot");
+        holder.AddComponent<DoNotDestroyOnLoad>();
+        var autopilot = holder.AddComponent<Autopilot>();
+        autopilot.demo = demo;
+        return autopilot;
+    }
+
+    protected override void Update()
+    {
+        var game = GameManager.instance;
+        if (EngineObject.IsDead(game))
+            return;
+        switch (game.GetState())
+        {
+            case GameManager.State.READY_TO_PLAY:
+                Steer(Vector2.Zero);
+                readyTime += Time.DeltaTime;
+                if (readyTime >= START_DELAY)
+                    StartLevel();
+                break;
+            case GameManager.State.PLAYING:
+                readyTime = 0f;
+                playTime += GameTime.DeltaTime;
+                Steer(Steering());
+                break;
+            case GameManager.State.WON:
+                Finish(Outcome.WON);
+                PressOn(NEXT_BUTTON);
+                break;
+            case GameManager.State.FAILED:
+                Finish(Outcome.FAILED);
+                PressOn(RESTART_BUTTON);
+                break;
+            default:
+                readyTime = 0f;
+                break;
+        }
+    }
+
+    /// <summary>What a tap on the stick of a ready level raises.</summary>
+    private void StartLevel()
+    {
+        readyTime = 0f;
+        outcome = Outcome.PLAYING;
+        playTime = 0f;
+        target = null;
+        menuTime = 0f;
+        EventManager.instance!.Call<Events.Progression.Start>();
+    }
+
+    private void Finish(Outcome result)
+    {
+        Steer(Vector2.Zero);
+        if (outcome != Outcome.PLAYING)
+            return;
+        outcome = result;
+        levelsPlayed++;
+        var level = LevelGenerator.instance?.level;
+        Log.Info($"Autopilot: {(level != null ? level.Name : "the level")} {(result == Outcome.WON ? "won" : "failed")} after {playTime:0.0} s", this);
+    }
+
+    private void PressOn(string buttonName)
+    {
+        if (!demo)
+            return;
+        menuTime += Time.UnscaledDeltaTime;
+        if (menuTime < MENU_DELAY)
+            return;
+        var button = SceneObject.Find(buttonName)?.GetComponent<Button>();
+        if (button == null || !button.IsInteractable())
+            return;
+        menuTime = 0f;
+        button.OnClick.Invoke();
+    }
+
+    private void Steer(Vector2 value)
+    {
+        if (!EngineObject.IsAlive(stick))
+            stick = SceneObject.FindWithTag(JoystickUi.JOYSTICK_TAG)?.GetComponent<FloatingJoystick>();
+        if (stick != null)
+            stick.steering = value;
+    }
+
+    private Vector2 Steering()
+    {
+        if (!FindHelicopter())
+            return Vector2.Zero;
+        var position = helicopter!.Transform.Position;
+        var velocity = helicopterBody!.Velocity;
+        if (Dodge(position, velocity, out var dodge))
+            return dodge;
+        return Pass(position);
+    }
+
+    private bool FindHelicopter()
+    {
+        if (EngineObject.IsAlive(helicopter) && helicopter.SceneObject.ActiveInHierarchy)
+            return true;
+        helicopter = SceneObject.FindWithTag(HelicopterRig.PLAYER_TAG)?.GetComponent<Helicopter>();
+        helicopterBody = helicopter?.GetComponent<Rigidbody>();
+        target = null;
+        return helicopterBody != null;
+    }
+
+    /// <summary>Towards a point past the target along the pass; a new pass starts back the other way once past it.</summary>
+    private Vector2 Pass(Vector3 position)
+    {
+        if (EngineObject.IsDead(target) || target.isKilled)
+        {
+            target = NearestLivingEnemy(position);
+            if (target == null)
+                return Vector2.Zero;
+            BeginPass(position);
+        }
+        var enemy = target.Transform.Position;
+        var along = Flat(position - enemy);
+        var progress = Vector3.Dot(along, passDirection);
+        if (runningUp)
+        {
+            if (progress <= -RUN_UP && BallSpeed() < SETTLED_BALL_SPEED)
+                runningUp = false;
+            return Towards(position, enemy - passDirection * (RUN_UP + 0.5f));
+        }
+        if (progress >= OVERSHOOT - 0.5f)
+        {
+            passIndex++;
+            var turn = (passIndex % 2 == 0 ? PASS_TURN : -PASS_TURN) * Mathf.Deg2Rad;
+            passDirection = -Vector3.Transform(passDirection, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+            runningUp = true;
+            return Towards(position, enemy - passDirection * (RUN_UP + 0.5f));
+        }
+        return Towards(position, enemy + passDirection * OVERSHOOT) * PASS_STRENGTHS[passIndex % PASS_STRENGTHS.Length];
+    }
+
+    private float BallSpeed() => helicopter!.WreckingBall != null ? helicopter.WreckingBall.velocity.Length() : 0f;
+
+    private void BeginPass(Vector3 position)
+    {
+        var toEnemy = Flat(target!.Transform.Position - position);
+        var distance = toEnemy.Length();
+        passDirection = distance > 1e-3f ? toEnemy / distance : Vector3.UnitZ;
+        runningUp = distance < RUN_UP;
+    }
+
+    private Enemy? NearestLivingEnemy(Vector3 position)
+    {
+        var enemies = Enemies.instance;
+        if (EngineObject.IsDead(enemies))
+            return null;
+        Enemy? nearest = null;
+        var best = float.MaxValue;
+        var holders = enemies.Transform;
+        for (var i = 0; i < holders.ChildCount; i++)
+        {
+            var holder = holders.GetChild(i);
+            if (holder.ChildCount == 0)
+                continue;
+            var enemy = holder.GetChild(0).GetComponent<Enemy>();
+            if (enemy == null || enemy.isKilled)
+                continue;
+            var distance = Flat(enemy.Transform.Position - position).LengthSquared();
+            if (distance < best)
+            {
+                best = distance;
+                nearest = enemy;
+            }
+        }
+        return nearest;
+    }
+
+    /// <summary>Sideways to the first launched missile that would pass close, away from where it would pass.</summary>
+    private static bool Dodge(Vector3 position, Vector3 velocity, out Vector2 steering)
+    {
+        steering = Vector2.Zero;
+        var enemies = Enemies.instance;
+        if (EngineObject.IsDead(enemies))
+            return false;
+        var holders = enemies.Transform;
+        var soonest = float.MaxValue;
+        for (var i = 0; i < holders.ChildCount; i++)
+        {
+            // A launched missile flies on under its enemy's holder, after the enemy and its danger sign.
+            var holder = holders.GetChild(i);
+            for (var j = 2; j < holder.ChildCount; j++)
+            {
+                var missile = holder.GetChild(j).GetComponent<Projectile>();
+                if (missile == null || !missile.isMoving)
+                    continue;
+                var missileVelocity = VectorMath.NormalizedOrZero(missile.direction) * MathF.Max(missile.speed, missile.finalSpeed * 0.5f);
+                var relative = missile.Transform.Position - position;
+                var closing = missileVelocity - velocity;
+                var closingSquared = closing.LengthSquared();
+                if (closingSquared < 1e-6f)
+                    continue;
+                var time = -Vector3.Dot(relative, closing) / closingSquared;
+                if (time < 0f || time > DODGE_HORIZON || time > soonest)
+                    continue;
+                var miss = relative + closing * time;
+                if (miss.Length() > DODGE_DISTANCE)
+                    continue;
+                var side = new Vector2(-missile.direction.Z, missile.direction.X);
+                if (side.LengthSquared() < 1e-6f)
+                    side = Vector2.UnitX;
+                side = Vector2.Normalize(side);
+                if (side.X * miss.X + side.Y * miss.Z > 0f)
+                    side = -side;
+                soonest = time;
+                steering = side;
+            }
+        }
+        return soonest < float.MaxValue;
+    }
+
+    private static Vector2 Towards(Vector3 from, Vector3 to)
+    {
+        var flat = Flat(to - from);
+        var distance = flat.Length();
+        if (distance < 1e-3f)
+            return Vector2.Zero;
+        // Full stick until close, then easing off so the helicopter does not overshoot a run-up point.
+        var strength = MathF.Min(1f, distance / 0.8f);
+        return new Vector2(flat.X, flat.Z) / distance * strength;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,75 @@
+using Events.Core;
+using Xunit.Abstractions;
+
+namespace Skyswing.AppTests.Autopilot;
+
+/// <summary>
+/// Every shipped level, built in the booted app in turn and played by the autopilot headless at 30 frames a
+/// second (the physics steps stay 0.02 s). A level not won within the time limit fails the test by name.
+/// </summary>
+public sealed class LevelValidationTests : IDisposable
+{
+    private const float TIME_LIMIT = 90f;
+
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skyswing-tests", Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost host = new(540, 960, 1f / 30f);
+
+    private readonly ITestOutputHelper output;
+
+    public LevelValidationTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static GameManager.State State => GameManager.instance!.GetState();
+
+    public static TheoryData<LevelManager.LevelType, int> LevelTypes => new()
+    {
+        { LevelManager.LevelType.COMMON, 30 },
+        { LevelManager.LevelType.BONUS, 8 },
+        { LevelManager.LevelType.CHALLENGE, 15 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelTypes))]
+    public void Autopilot_WinsEveryShippedLevel_WithinTheTimeLimit(LevelManager.LevelType type, int count)
+    {
+        Assert.True(host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600));
+        var autopilot = global::Autopilot.Attach(demo: false);
+        var next = 0;
+        // The restart builds the level that the progression chose; the level under test replaces it before Init.
+        EventManager.instance!.AddListener<PreInit>(autopilot, () => LevelGenerator.instance!.Load(type, next));
+        var failures = new List<string>();
+        var times = new List<string>();
+
+        for (next = 1; next <= count; next++)
+        {
+            var name = LevelGenerator.TypeName(type) + next;
+            var played = autopilot.levelsPlayed;
+            SceneTransitionManager.instance!.RestartGameScene();
+            Assert.True(host.StepUntil(() => State == GameManager.State.READY_TO_PLAY, 900), name + " was not built");
+            Assert.True(host.StepUntil(() => State == GameManager.State.PLAYING, 900), name + " did not start");
+            var ended = host.StepUntil(() => autopilot.levelsPlayed > played || autopilot.playTime > TIME_LIMIT, (int)(TIME_LIMIT * 40));
+            var won = ended && autopilot.outcome == global::Autopilot.Outcome.WON;
+            if (!won)
+                failures.Add($"{name}: {(autopilot.outcome == global::Autopilot.Outcome.FAILED ? "shot down" : "not won")} after {autopilot.playTime:0.0} s, {Enemies.instance!.NumberOfEnemiesLeft} of {Enemies.instance.NumberOfEnemies} enemies left");
+            times.Add($"{name} {(won ? "won" : "LOST")} {autopilot.playTime:0.0} s");
+        }
+
+        output.WriteLine(string.Join(Environment.NewLine, times));
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+    }
+}

@@ -28,12 +28,12 @@ public class Autopilot : Component
     public const float SETTLED_BALL_SPEED = 2f;
 
     /// <summary>A missile passing closer than this within <see cref="DODGE_HORIZON"/> seconds is dodged.</summary>
-    public const float DODGE_DISTANCE = 1.3f;
+    public const float DODGE_DISTANCE = 2f;
 
-    public const float DODGE_HORIZON = 1.6f;
+    public const float DODGE_HORIZON = 2f;
 
     /// <summary>How long the demo shows a win or fail menu before pressing on.</summary>
-    public const float MENU_DELAY = 2f;
+    public const float MENU_DELAY = 3.5f;
 
     public const string NEXT_BUTTON = "NextButton";
     public const string RESTART_BUTTON = "DeclineButton";

@@ -21,6 +21,17 @@ public class Autopilot : Component
     /// <summary>The stick's deflection on successive passes: a slow pass keeps the ball low, a fast one hits wide.</summary>
     private static readonly float[] PASS_STRENGTHS = { 0.45f, 0.3f, 0.6f, 0.35f };
 
+    /// <summary>
+    /// Every other pass stops over the enemy instead: the ball, dragged in low, swings under the helicopter and
+    /// digs through the column beneath the enemy's feet.
+    /// </summary>
+    public const float HOVER_STRENGTH = 0.4f;
+
+    public const float HOVER_RADIUS = 0.5f;
+
+    /// <summary>How long a stop over the enemy lasts before the next pass.</summary>
+    public const float HOVER_TIME = 3f;
+
     /// <summary>Each new pass comes in turned by this many degrees from the reverse of the last, so it digs a fresh line.</summary>
     public const float PASS_TURN = 40f;
 
@@ -63,6 +74,7 @@ public class Autopilot : Component
     private Vector3 passDirection;
     private bool runningUp;
     private int passIndex;
+    private float hoverTime;
     private float readyTime;
     private float menuTime;
 
@@ -192,14 +204,20 @@ public class Autopilot : Component
                 runningUp = false;
             return Towards(position, enemy - passDirection * (RUN_UP + 0.5f));
         }
-        if (progress >= OVERSHOOT - 0.5f)
+        var hovering = passIndex % 2 == 0;
+        if (hovering && Flat(position - enemy).LengthSquared() < HOVER_RADIUS * HOVER_RADIUS)
+            hoverTime += GameTime.DeltaTime;
+        if (progress >= OVERSHOOT - 0.5f || hoverTime >= HOVER_TIME)
         {
+            hoverTime = 0f;
             passIndex++;
             var turn = (passIndex % 2 == 0 ? PASS_TURN : -PASS_TURN) * Mathf.Deg2Rad;
             passDirection = -Vector3.Transform(passDirection, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
             runningUp = true;
             return Towards(position, enemy - passDirection * (RUN_UP + 0.5f));
         }
+        if (hovering)
+            return Towards(position, enemy) * HOVER_STRENGTH;
         return Towards(position, enemy + passDirection * OVERSHOOT) * PASS_STRENGTHS[passIndex % PASS_STRENGTHS.Length];
     }
 
@@ -211,6 +229,7 @@ public class Autopilot : Component
         var distance = toEnemy.Length();
         passDirection = distance > 1e-3f ? toEnemy / distance : Vector3.UnitZ;
         runningUp = distance < RUN_UP;
+        hoverTime = 0f;
     }
 
     private Enemy? NearestLivingEnemy(Vector3 position)

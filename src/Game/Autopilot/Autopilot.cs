@@ -43,6 +43,9 @@ public class Autopilot : Component
 
     public const float DODGE_HORIZON = 2f;
 
+    /// <summary>A missile is readied at the enemy's shoulder: close over an aiming enemy it would hit before it could be dodged.</summary>
+    public const float KEEP_CLEAR = 1.6f;
+
     /// <summary>How long the demo shows a win or fail menu before pressing on.</summary>
     public const float MENU_DELAY = 3.5f;
 
@@ -172,6 +175,8 @@ public class Autopilot : Component
         var velocity = helicopterBody!.Velocity;
         if (Dodge(position, velocity, out var dodge))
             return dodge;
+        if (KeepClear(position, out var away))
+            return away;
         return Pass(position);
     }
 
@@ -256,6 +261,34 @@ public class Autopilot : Component
             }
         }
         return nearest;
+    }
+
+    /// <summary>Away from the nearest aiming enemy that the helicopter is too close to.</summary>
+    private static bool KeepClear(Vector3 position, out Vector2 steering)
+    {
+        steering = Vector2.Zero;
+        var enemies = Enemies.instance;
+        if (EngineObject.IsDead(enemies))
+            return false;
+        var holders = enemies.Transform;
+        var nearest = KEEP_CLEAR * KEEP_CLEAR;
+        for (var i = 0; i < holders.ChildCount; i++)
+        {
+            var holder = holders.GetChild(i);
+            if (holder.ChildCount == 0)
+                continue;
+            var enemy = holder.GetChild(0).GetComponent<Enemy>();
+            if (enemy == null || enemy.isKilled || !enemy.isAiming)
+                continue;
+            var reach = KEEP_CLEAR * enemy.ScaleFactor;
+            var offset = Flat(position - enemy.Transform.Position);
+            var distance = offset.LengthSquared();
+            if (distance >= reach * reach || distance >= nearest)
+                continue;
+            nearest = distance;
+            steering = distance > 1e-6f ? Vector2.Normalize(new Vector2(offset.X, offset.Z)) : Vector2.UnitY * -1f;
+        }
+        return steering != Vector2.Zero;
     }
 
     /// <summary>Sideways to the first launched missile that would pass close, away from where it would pass.</summary>

@@ -46,6 +46,9 @@ public class Autopilot : Component
     /// <summary>A missile is readied at the enemy's shoulder: close over an aiming enemy it would hit before it could be dodged.</summary>
     public const float KEEP_CLEAR = 1.6f;
 
+    /// <summary>Seconds into an enemy's two-second aim from which it is kept clear of.</summary>
+    public const float KEEP_CLEAR_AFTER = 0.8f;
+
     /// <summary>How long the demo shows a win or fail menu before pressing on.</summary>
     public const float MENU_DELAY = 3.5f;
 
@@ -278,7 +281,7 @@ public class Autopilot : Component
             if (holder.ChildCount == 0)
                 continue;
             var enemy = holder.GetChild(0).GetComponent<Enemy>();
-            if (enemy == null || enemy.isKilled || !enemy.isAiming)
+            if (enemy == null || enemy.isKilled || !enemy.isAiming || enemy.lineTimer < KEEP_CLEAR_AFTER)
                 continue;
             var reach = KEEP_CLEAR * enemy.ScaleFactor;
             var offset = Flat(position - enemy.Transform.Position);

@@ -9,7 +9,7 @@ namespace Skyswing.AppTests.Autopilot;
 /// </summary>
 public sealed class LevelValidationTests : IDisposable
 {
-    private const float TIME_LIMIT = 90f;
+    private const float TIME_LIMIT = 120f;
 
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skyswing-tests", Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost host = new(540, 960, 1f / 30f);

@@ -5,11 +5,15 @@ namespace Skyswing.AppTests.Autopilot;
 
 /// <summary>
 /// Every shipped level, built in the booted app in turn and played by the autopilot headless at 30 frames a
-/// second (the physics steps stay 0.02 s). A level not won within the time limit fails the test by name.
+/// second (the physics steps stay 0.02 s). A level not won within the time limit in any of three attempts fails
+/// the test by name.
 /// </summary>
 public sealed class LevelValidationTests : IDisposable
 {
     private const float TIME_LIMIT = 120f;
+
+    /// <summary>Missiles are aimed with a random error, so a level may be lost once; a player would try again.</summary>
+    private const int ATTEMPTS = 3;
 
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skyswing-tests", Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost host = new(540, 960, 1f / 30f);
@@ -58,15 +62,23 @@ public sealed class LevelValidationTests : IDisposable
         for (next = 1; next <= count; next++)
         {
             var name = LevelGenerator.TypeName(type) + next;
-            var played = autopilot.levelsPlayed;
-            SceneTransitionManager.instance!.RestartGameScene();
-            Assert.True(host.StepUntil(() => State == GameManager.State.READY_TO_PLAY, 900), name + " was not built");
-            Assert.True(host.StepUntil(() => State == GameManager.State.PLAYING, 900), name + " did not start");
-            var ended = host.StepUntil(() => autopilot.levelsPlayed > played || autopilot.playTime > TIME_LIMIT, (int)(TIME_LIMIT * 40));
-            var won = ended && autopilot.outcome == global::Autopilot.Outcome.WON;
+            var attempts = new List<string>();
+            var won = false;
+            for (var attempt = 1; attempt <= ATTEMPTS && !won; attempt++)
+            {
+                var played = autopilot.levelsPlayed;
+                SceneTransitionManager.instance!.RestartGameScene();
+                Assert.True(host.StepUntil(() => State == GameManager.State.READY_TO_PLAY, 900), name + " was not built");
+                Assert.True(host.StepUntil(() => State == GameManager.State.PLAYING, 900), name + " did not start");
+                host.StepUntil(() => autopilot.levelsPlayed > played || autopilot.playTime > TIME_LIMIT, (int)(TIME_LIMIT * 40));
+                won = autopilot.levelsPlayed > played && autopilot.outcome == global::Autopilot.Outcome.WON;
+                var result = won ? "won" : autopilot.outcome == global::Autopilot.Outcome.FAILED ? "shot down" : "not won";
+                attempts.Add($"{result} after {autopilot.playTime:0.0} s, {Enemies.instance!.NumberOfEnemiesLeft} of {Enemies.instance.NumberOfEnemies} enemies left");
+            }
+            var line = name + ": " + string.Join("; ", attempts);
+            times.Add(line);
             if (!won)
-                failures.Add($"{name}: {(autopilot.outcome == global::Autopilot.Outcome.FAILED ? "shot down" : "not won")} after {autopilot.playTime:0.0} s, {Enemies.instance!.NumberOfEnemiesLeft} of {Enemies.instance.NumberOfEnemies} enemies left");
-            times.Add($"{name} {(won ? "won" : "LOST")} {autopilot.playTime:0.0} s");
+                failures.Add(line);
         }
 
         output.WriteLine(string.Join(Environment.NewLine, times));

@@ -49,6 +49,9 @@ public class Autopilot : Component
     /// <summary>Seconds into an enemy's two-second aim from which it is kept clear of.</summary>
     public const float KEEP_CLEAR_AFTER = 0.8f;
 
+    /// <summary>Seconds spent on one enemy before trying another.</summary>
+    public const float GIVE_UP_TIME = 20f;
+
     /// <summary>How long the demo shows a win or fail menu before pressing on.</summary>
     public const float MENU_DELAY = 3.5f;
 
@@ -80,6 +83,8 @@ public class Autopilot : Component
     private Vector3 passDirection;
     private bool runningUp;
     private int passIndex;
+    private float targetTime;
+    private Enemy? passedOver;
     private float hoverTime;
     private float readyTime;
     private float menuTime;
@@ -133,6 +138,8 @@ public class Autopilot : Component
         outcome = Outcome.PLAYING;
         playTime = 0f;
         target = null;
+        passedOver = null;
+        targetTime = 0f;
         menuTime = 0f;
         EventManager.instance!.Call<Events.Progression.Start>();
     }
@@ -196,8 +203,12 @@ public class Autopilot : Component
     /// <summary>Towards a point past the target along the pass; a new pass starts back the other way once past it.</summary>
     private Vector2 Pass(Vector3 position)
     {
-        if (EngineObject.IsDead(target) || target.isKilled)
+        targetTime += GameTime.DeltaTime;
+        if (EngineObject.IsDead(target) || target.isKilled || targetTime > GIVE_UP_TIME)
         {
+            // An enemy that resists for long is left for later: the others may be easier to reach.
+            passedOver = targetTime > GIVE_UP_TIME ? target : null;
+            targetTime = 0f;
             target = NearestLivingEnemy(position);
             if (target == null)
                 return Vector2.Zero;
@@ -254,7 +265,7 @@ public class Autopilot : Component
             if (holder.ChildCount == 0)
                 continue;
             var enemy = holder.GetChild(0).GetComponent<Enemy>();
-            if (enemy == null || enemy.isKilled)
+            if (enemy == null || enemy.isKilled || (enemy == passedOver && enemies.NumberOfEnemiesLeft > 1))
                 continue;
             var distance = Flat(enemy.Transform.Position - position).LengthSquared();
             if (distance < best)

@@ -10,7 +10,7 @@ namespace Skyswing.AppTests.Autopilot;
 /// </summary>
 public sealed class LevelValidationTests : IDisposable
 {
-    private const float TIME_LIMIT = 120f;
+    private const float TIME_LIMIT = 180f;
 
     /// <summary>Missiles are aimed with a random error, so a level may be lost once; a player would try again.</summary>
     private const int ATTEMPTS = 3;

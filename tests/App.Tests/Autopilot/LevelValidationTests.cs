@@ -1,3 +1,4 @@
+using Skyswing.AppTests.Support;
 using Events.Core;
 using Xunit.Abstractions;
 
@@ -8,34 +9,22 @@ namespace Skyswing.AppTests.Autopilot;
 /// second (the physics steps stay 0.02 s). A level not won within the time limit in any of three attempts fails
 /// the test by name.
 /// </summary>
-public sealed class LevelValidationTests : IDisposable
+public sealed class LevelValidationTests : BootedAppTest
 {
     private const float TIME_LIMIT = 180f;
 
     /// <summary>Missiles are aimed with a random error, so a level may be lost once; a player would try again.</summary>
     private const int ATTEMPTS = 3;
 
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skyswing-tests", Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host = new(540, 960, 1f / 30f);
 
     private readonly ITestOutputHelper output;
 
     public LevelValidationTests(ITestOutputHelper output)
     {
         this.output = output;
+        // Fixed steps stay at 0.02 s whatever the frame, so longer frames only save update and UI work.
+        host.FrameTime = 1f / 30f;
         Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private static GameManager.State State => GameManager.instance!.GetState();

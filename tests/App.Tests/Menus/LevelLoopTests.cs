@@ -1,3 +1,4 @@
+using Skyswing.AppTests.Support;
 using Events.Progression;
 using Internal;
 using Skyswing.Engine.UI;
@@ -9,25 +10,11 @@ namespace Skyswing.AppTests.Menus;
 /// what the player sees: the start menu, the win menu's next button, the fail menu's second chance and
 /// the advertisement's close button. Saves go to a fresh folder.
 /// </summary>
-public sealed class LevelLoopTests : IDisposable
+public sealed class LevelLoopTests : BootedAppTest
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skyswing-tests", Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host = new();
     private readonly List<(LevelManager.LevelType, int)> loads = new();
 
     public LevelLoopTests() => Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
-
-    public void Dispose()
-    {
-        host.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     private static GameManager.State State => GameManager.instance!.GetState();
 

@@ -1,25 +1,12 @@
+using Skyswing.AppTests.Support;
 using Events.Progression;
 
 namespace Skyswing.AppTests.ProgressionTests;
 
 /// <summary>The real scenes booted headless with --exec, as the executable runs them.</summary>
-public sealed class ExecCommandsTests : IDisposable
+public sealed class ExecCommandsTests : BootedAppTest
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skyswing-tests", Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host = new();
     private readonly List<(LevelManager.LevelType, int)> loads = new();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     private void Launch(params string[] exec)
     {

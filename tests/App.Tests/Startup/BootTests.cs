@@ -1,26 +1,13 @@
+using Skyswing.AppTests.Support;
 using Skyswing.Engine.UI;
 
 namespace Skyswing.AppTests.Startup;
 
 /// <summary>The real scenes booted headless, as the executable boots them, with saves in a fresh folder.</summary>
-public sealed class BootTests : IDisposable
+public sealed class BootTests : BootedAppTest
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skyswing-tests", Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost host = new();
 
     public BootTests() => Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
-
-    public void Dispose()
-    {
-        host.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     private static bool IsReadyToPlay() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY;
 

@@ -3,9 +3,9 @@ using Skyswing.Engine.UI;
 /// <summary>
 /// Plays the game as a player would: starts each ready level as a tap on the stick does, then steers
 /// through the stick's outside steering value. It makes passes over the nearest living enemy, so the
-/// trailing ball sweeps through the column under its feet, and sidesteps a missile heading for the
-/// helicopter. Each level's result and the time played are logged and kept; as a demo it also presses
-/// "Next" on the win menu and restarts after a fail.
+/// trailing ball sweeps through the column under its feet, and steers clear of the missiles in flight and
+/// being readied (<see cref="MissileAvoidance"/>). Each level's result and the time played are logged and
+/// kept; as a demo it also presses "Next" on the win menu and restarts after a fail.
 /// </summary>
 public class Autopilot : Component
 {
@@ -38,17 +38,6 @@ public class Autopilot : Component
     /// <summary>A pass starts once the ball has calmed to this speed, hanging low.</summary>
     public const float SETTLED_BALL_SPEED = 2f;
 
-    /// <summary>A missile passing closer than this within <see cref="DODGE_HORIZON"/> seconds is dodged.</summary>
-    public const float DODGE_DISTANCE = 2f;
-
-    public const float DODGE_HORIZON = 2f;
-
-    /// <summary>A missile is readied at the enemy's shoulder: close over an aiming enemy it would hit before it could be dodged.</summary>
-    public const float KEEP_CLEAR = 1.6f;
-
-    /// <summary>Seconds into an enemy's two-second aim from which it is kept clear of.</summary>
-    public const float KEEP_CLEAR_AFTER = 0.8f;
-
     /// <summary>Seconds spent on one enemy before trying another.</summary>
     public const float GIVE_UP_TIME = 20f;
 
@@ -76,6 +65,7 @@ public class Autopilot : Component
     /// <summary>How many levels have ended (won or failed) under the autopilot.</summary>
     public int levelsPlayed;
 
+    private readonly MissileAvoidance avoidance = new();
     private Helicopter? helicopter;
     private Rigidbody? helicopterBody;
     private FloatingJoystick? stick;
@@ -182,12 +172,12 @@ public class Autopilot : Component
         if (!FindHelicopter())
             return Vector2.Zero;
         var position = helicopter!.Transform.Position;
-        var velocity = helicopterBody!.Velocity;
-        if (Dodge(position, velocity, out var dodge))
-            return dodge;
-        if (KeepClear(position, out var away))
-            return away;
-        return Pass(position);
+        var wanted = Pass(position);
+        var enemies = Enemies.instance;
+        if (EngineObject.IsDead(enemies))
+            return wanted;
+        avoidance.Gather(enemies, position);
+        return avoidance.Choose(position, helicopterBody!.Velocity, wanted);
     }
 
     private bool FindHelicopter()
@@ -275,77 +265,6 @@ public class Autopilot : Component
             }
         }
         return nearest;
-    }
-
-    /// <summary>Away from the nearest aiming enemy that the helicopter is too close to.</summary>
-    private static bool KeepClear(Vector3 position, out Vector2 steering)
-    {
-        steering = Vector2.Zero;
-        var enemies = Enemies.instance;
-        if (EngineObject.IsDead(enemies))
-            return false;
-        var holders = enemies.Transform;
-        var nearest = KEEP_CLEAR * KEEP_CLEAR;
-        for (var i = 0; i < holders.ChildCount; i++)
-        {
-            var holder = holders.GetChild(i);
-            if (holder.ChildCount == 0)
-                continue;
-            var enemy = holder.GetChild(0).GetComponent<Enemy>();
-            if (enemy == null || enemy.isKilled || !enemy.isAiming || enemy.lineTimer < KEEP_CLEAR_AFTER)
-                continue;
-            var reach = KEEP_CLEAR * enemy.ScaleFactor;
-            var offset = Flat(position - enemy.Transform.Position);
-            var distance = offset.LengthSquared();
-            if (distance >= reach * reach || distance >= nearest)
-                continue;
-            nearest = distance;
-            steering = distance > 1e-6f ? Vector2.Normalize(new Vector2(offset.X, offset.Z)) : Vector2.UnitY * -1f;
-        }
-        return steering != Vector2.Zero;
-    }
-
-    /// <summary>Sideways to the first launched missile that would pass close, away from where it would pass.</summary>
-    private static bool Dodge(Vector3 position, Vector3 velocity, out Vector2 steering)
-    {
-        steering = Vector2.Zero;
-        var enemies = Enemies.instance;
-        if (EngineObject.IsDead(enemies))
-            return false;
-        var holders = enemies.Transform;
-        var soonest = float.MaxValue;
-        for (var i = 0; i < holders.ChildCount; i++)
-        {
-            // A launched missile flies on under its enemy's holder, after the enemy and its danger sign.
-            var holder = holders.GetChild(i);
-            for (var j = 2; j < holder.ChildCount; j++)
-            {
-                var missile = holder.GetChild(j).GetComponent<Projectile>();
-                if (missile == null || !missile.isMoving)
-                    continue;
-                var missileVelocity = VectorMath.NormalizedOrZero(missile.direction) * MathF.Max(missile.speed, missile.finalSpeed * 0.5f);
-                var relative = missile.Transform.Position - position;
-                var closing = missileVelocity - velocity;
-                var closingSquared = closing.LengthSquared();
-                if (closingSquared < 1e-6f)
-                    continue;
-                var time = -Vector3.Dot(relative, closing) / closingSquared;
-                if (time < 0f || time > DODGE_HORIZON || time > soonest)
-                    continue;
-                var miss = relative + closing * time;
-                if (miss.Length() > DODGE_DISTANCE)
-                    continue;
-                var side = new Vector2(-missile.direction.Z, missile.direction.X);
-                if (side.LengthSquared() < 1e-6f)
-                    side = Vector2.UnitX;
-                side = Vector2.Normalize(side);
-                if (side.X * miss.X + side.Y * miss.Z > 0f)
-                    side = -side;
-                soonest = time;
-                steering = side;
-            }
-        }
-        return soonest < float.MaxValue;
     }
 
     private static Vector2 Towards(Vector3 from, Vector3 to)

@@ -29,12 +29,10 @@ public sealed class LevelValidationTests : BootedAppTest
 
     private static GameManager.State State => GameManager.instance!.GetState();
 
-    private const string NOT_YET = "The autopilot does not yet win every one of these reliably (the late common levels, Challenge14 and Challenge15)";
-
     [Theory]
     [InlineData(LevelManager.LevelType.BONUS, 8)]
-    [InlineData(LevelManager.LevelType.COMMON, 30, Skip = NOT_YET)]
-    [InlineData(LevelManager.LevelType.CHALLENGE, 15, Skip = NOT_YET)]
+    [InlineData(LevelManager.LevelType.COMMON, 30)]
+    [InlineData(LevelManager.LevelType.CHALLENGE, 15)]
     public void Autopilot_WinsEveryShippedLevel_WithinTheTimeLimit(LevelManager.LevelType type, int count)
     {
         Assert.True(host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600));

@@ -10,7 +10,7 @@ public sealed record AppOptions
           --config PATH         build configuration file (default content/app-config.json)
           --data-dir PATH       where saves and preferences live (default $XDG_DATA_HOME/skyswing)
           --exec "COMMAND"      run a console command after start-up (may be repeated)
-          --autoplay            the autopilot plays: level after level in the window, a demo
+          --autoplay            the autopilot plays level after level (a demo)
           --screenshot PATH     save a PNG of the window at the last frame (with --frames)
           --size WxH            window size in pixels (default 540x960)
           --help                show this text

@@ -29,7 +29,7 @@ if (options.Headless)
     Boot.Start(config, options);
     ExecCommands.Schedule(options.Exec);
     if (options.Autoplay)
-        Autopilot.Attach(demo: false);
+        Autopilot.Attach(demo: true);
     var ready = false;
     for (var frame = 0; frame < (options.Frames ?? 600); frame++)
     {

@@ -217,6 +217,8 @@ public class UiManagerTests
         Assert.True(hud.IsActive<WaitOverlay>());
         hud.Manager.OnAdRequestOver();
         hud.StepSeconds(0.1f);
+        // Its fade runs at 2.5 times the common speed: 0.08 s.
+        Assert.False(hud.IsActive<WaitOverlay>());
 
         Assert.True(hud.Manager.HandleBackButtonPress());
         hud.StepSeconds(0.3f);

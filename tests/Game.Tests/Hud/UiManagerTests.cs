@@ -227,6 +227,22 @@ public class UiManagerTests
     }
 
     [Fact]
+    public void BackKey_WhileAnAdvertisementPlays_IsTheAdvertisements()
+    {
+        using var hud = new HudScene();
+        hud.Init();
+        var gate = new SceneObject("RewardedAd").AddComponent<RewardedAdGate>();
+        gate.card = UiFactory.Create("Card").AddComponent<CanvasGroup>();
+        hud.Manager.ShowMessage("Purchase failed");
+
+        RewardedAdGate.ShowRewardedAd("second-chance", null, null);
+        Assert.True(hud.Manager.HandleBackButtonPress());
+        hud.StepSeconds(0.3f);
+
+        Assert.True(hud.IsActive<MessageBox>());
+    }
+
+    [Fact]
     public void NamedCommands_OfScreensTheGameLacks_DoNothing_AndLeaveTheStartMenu()
     {
         using var hud = new HudScene();

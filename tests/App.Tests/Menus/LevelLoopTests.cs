@@ -13,10 +13,6 @@ namespace Skyswing.AppTests.Menus;
 /// </summary>
 public sealed class LevelLoopTests : BootedAppTest
 {
-    private readonly List<(LevelManager.LevelType, int)> loads = new();
-
-    public LevelLoopTests() => Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
-
     /// <summary>Game seconds the autopilot gets to win the first level (it takes 8 to 70).</summary>
     private const float WIN_LIMIT = 180f;
 
@@ -25,6 +21,10 @@ public sealed class LevelLoopTests : BootedAppTest
 
     /// <summary>Game seconds a hovering helicopter can last: the enemy shoots every few seconds, and some shots miss.</summary>
     private const float SHOT_DOWN_LIMIT = 90f;
+
+    private readonly List<(LevelManager.LevelType, int)> loads = new();
+
+    public LevelLoopTests() => Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
 
     private static GameManager.State State => GameManager.instance!.GetState();
 

@@ -4,7 +4,8 @@ using Events.Progression;
 
 /// <summary>
 /// Counts the level's enemies (the holders under its object), reports the share of them down as the
-/// level's progress and wins the level when the last one has fallen. The level generator puts each level's enemy holders here.
+/// level's progress and wins the level when the last one has fallen. The level generator puts each
+/// level's enemy holders here.
 /// </summary>
 public class Enemies : Component
 {

@@ -49,13 +49,16 @@ internal static class StartMenuLayout
         var hint = Empty("TapToPlay", menu.Transform, Centre, new Vector2(0f, -250f), new Vector2(360f, 150f));
         var hand = IconImage("Hand", hint.Transform, Icon.Hand, Paper, new Vector2(0f, 30f), 84f);
         hand.SceneObject.AddComponent<HeartbeatAnimation>();
+        // A soft pill keeps the words readable over the chain and the ball behind them.
+        Panel("Back", hint.Transform, Centre, new Vector2(0f, -46f), new Vector2(250f, 58f), new Color(0.06f, 0.16f, 0.35f, 0.4f), 29f);
         Bright("Text", hint.Transform, "Tap to play", 38f, Centre, new Vector2(0f, -46f), new Vector2(360f, 50f));
         Pops(hint);
 
         var bar = UiFactory.Create("ButtonsBar", menu.Transform);
-        var barRect = Place(bar, Bottom, Vector2.Zero, new Vector2(520f, BUTTON_SIZE + 40f));
+        // Tall enough that the buttons keep clear of the screen's edge when the bar rests at the bottom without a banner.
+        var barRect = Place(bar, Bottom, Vector2.Zero, new Vector2(520f, BUTTON_SIZE + 64f));
         barRect.Pivot = new Vector2(0.5f, 0f);
-        barRect.AnchoredPosition = new Vector2(0f, BANNER_HEIGHT + 16f);
+        barRect.AnchoredPosition = new Vector2(0f, BANNER_HEIGHT);
         var row = bar.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 26f;
         row.ChildAlignment = TextAnchor.MiddleCenter;

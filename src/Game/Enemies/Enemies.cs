@@ -3,8 +3,9 @@ using Events.Game;
 using Events.Progression;
 
 /// <summary>
-/// Counts the level's enemies (the holders under its object) and wins the level when the last one has
-/// fallen. The level generator puts each level's enemy holders here.
+/// Counts the level's enemies (the holders under its object), reports the share of them down as the
+/// level's progress and wins the level when the last one has fallen. The level generator puts each
+/// level's enemy holders here.
 /// </summary>
 public class Enemies : Component
 {
@@ -32,6 +33,9 @@ public class Enemies : Component
     private void OnEnemyFall()
     {
         NumberOfEnemiesLeft--;
+        // The share of enemies down is the level's progress, which the HUD's progress bar fills to.
+        if (NumberOfEnemies > 0)
+            EventManager.instance!.Call(new LevelProgressChanged(Math.Min(1f, (NumberOfEnemies - NumberOfEnemiesLeft) / (float)NumberOfEnemies)));
         if (NumberOfEnemiesLeft == 0)
             EventManager.instance!.Call(new Win(0, false, 0));
     }

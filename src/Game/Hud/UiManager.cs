@@ -91,6 +91,10 @@ public partial class UiManager : UiManagerBase
     /// <summary>Offers the back key to the UI stack from the top; true when an element took it.</summary>
     public bool HandleBackButtonPress()
     {
+        // An advertisement covers the screen and takes the back key itself, as a phone's does: the fail menu
+        // under it must not restart the level while the revive it pays for is still to come.
+        if (EngineObject.IsAlive(RewardedAdGate.instance) && RewardedAdGate.instance.IsShowing)
+            return true;
         for (var i = stack.Count - 1; i >= 0; i--)
             if (stack[i].HandleBackButton())
                 return true;

@@ -8,10 +8,20 @@ namespace Skyswing.AppTests.Menus;
 /// <summary>
 /// The app booted headless as the executable boots it, played through its screens with scripted taps on
 /// what the player sees: the start menu, the win menu's next button, the fail menu's second chance and
-/// the advertisement's close button. Saves go to a fresh folder.
+/// the advertisement's close button. The level is really played: the autopilot wins it, and a helicopter
+/// left hovering is shot down by the enemy. Saves go to a fresh folder.
 /// </summary>
 public sealed class LevelLoopTests : BootedAppTest
 {
+    /// <summary>Game seconds the autopilot gets to win the first level (it takes 8 to 70).</summary>
+    private const float WIN_LIMIT = 180f;
+
+    /// <summary>Missiles are aimed with a random error, so the autopilot may be shot down; a player would try again.</summary>
+    private const int ATTEMPTS = 3;
+
+    /// <summary>Game seconds a hovering helicopter can last: the enemy shoots every few seconds, and some shots miss.</summary>
+    private const float SHOT_DOWN_LIMIT = 90f;
+
     private readonly List<(LevelManager.LevelType, int)> loads = new();
 
     public LevelLoopTests() => Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
@@ -58,9 +68,34 @@ public sealed class LevelLoopTests : BootedAppTest
 
     private bool SecondChanceOffered() => Hud.Get<FailMenu>()!.Transform.Find("SecondChance")!.SceneObject.ActiveSelf;
 
-    private void FailAndWaitForTheMenu()
+    /// <summary>
+    /// The player's tap has started the level; from here the autopilot flies. When it is shot down, the fail
+    /// menu's restart is tapped and it starts the level again itself. It is taken away at the win menu, so the
+    /// test's own tap presses next.
+    /// </summary>
+    private void LetTheAutopilotWin()
     {
-        EventManager.instance!.Call(new Fail(30, true));
+        var autopilot = global::Autopilot.Attach(demo: false);
+        for (var attempt = 1; ; attempt++)
+        {
+            Assert.True(host.StepUntil(() => State != GameManager.State.PLAYING, (int)(WIN_LIMIT / host.FrameTime)),
+                "The autopilot did not finish the first level within " + WIN_LIMIT + " s");
+            if (State == GameManager.State.WON)
+                break;
+            Assert.True(attempt < ATTEMPTS, "The autopilot was shot down " + ATTEMPTS + " times");
+            host.StepSeconds(1.5f);
+            Tap("DeclineButton");
+            Assert.True(host.StepUntil(() => State == GameManager.State.PLAYING, 600));
+        }
+        Assert.Equal(0, Enemies.instance!.NumberOfEnemiesLeft);
+        EngineObject.Destroy(autopilot.SceneObject);
+    }
+
+    /// <summary>With the stick let go the helicopter hovers where it is until a missile brings it down.</summary>
+    private void HoverTillShotDown()
+    {
+        Assert.True(host.StepUntil(() => State == GameManager.State.FAILED, (int)(SHOT_DOWN_LIMIT / host.FrameTime)),
+            "The hovering helicopter was not shot down within " + SHOT_DOWN_LIMIT + " s");
         host.StepSeconds(1.5f);
         Assert.True(Hud.IsActive<FailMenu>());
     }
@@ -73,7 +108,7 @@ public sealed class LevelLoopTests : BootedAppTest
         TapToStart();
         Assert.False(Hud.IsActive<StartMenu>());
 
-        EventManager.instance!.Call(new Win(0, false, 0));
+        LetTheAutopilotWin();
         host.StepSeconds(1.6f);
         Assert.True(Hud.IsActive<WinMenu>());
         Assert.Equal("1", SceneObject.Find("LevelNumber")!.GetComponent<Text>()!.Value);
@@ -96,7 +131,7 @@ public sealed class LevelLoopTests : BootedAppTest
 
         for (var revive = 0; revive < 2; revive++)
         {
-            FailAndWaitForTheMenu();
+            HoverTillShotDown();
             Assert.True(SecondChanceOffered());
             Tap("AdButton");
             host.StepSeconds(RewardedAdGate.AD_DURATION + 0.8f);
@@ -106,8 +141,9 @@ public sealed class LevelLoopTests : BootedAppTest
             Assert.False(Hud.IsActive<FailMenu>());
         }
 
-        FailAndWaitForTheMenu();
+        HoverTillShotDown();
         Assert.False(SecondChanceOffered());
+        Assert.Equal("0% Completed", Hud.Get<FailMenu>()!.Transform.Find("ProgressInfo")!.SceneObject.GetComponent<Text>()!.Value);
         Assert.Equal("Tap to restart", Hud.Get<FailMenu>()!.Transform.Find("DeclineButton/Text")!.SceneObject.GetComponent<Text>()!.Value);
         Tap("DeclineButton");
         Assert.True(host.StepUntil(() => State == GameManager.State.READY_TO_PLAY, 600));

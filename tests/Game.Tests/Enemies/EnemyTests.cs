@@ -240,4 +240,22 @@ public class EnemyTests
         Assert.Equal(-1, counter.NumberOfEnemiesLeft);
         Assert.Equal(3, game.Journal.enemyFalls);
     }
+
+    [Fact]
+    public void Enemies_ReportTheShareDownAsLevelProgress_NeverPastTheWhole()
+    {
+        using var game = new PlayFixture();
+        var counter = new SceneObject("Enemies").AddComponent<global::Enemies>();
+        var enemies = new[] { -3f, 0f, 3f }.Select(x => PlayFixture.EnemyOnBlock(new Vector3(x, 0.01f, 0f), PlayFixture.Firing(), counter.Transform)).ToArray();
+        game.Host.Step();
+        game.Init();
+        var progress = new List<float>();
+        PlayFixture.Events.AddListener<Events.Progression.LevelProgressChanged>(counter, changed => progress.Add(changed.progress));
+
+        foreach (var enemy in enemies)
+            enemy.Kill();
+        PlayFixture.Events.Call<Events.Game.EnemyFall>();
+
+        Assert.Equal(new[] { 1f / 3f, 2f / 3f, 1f, 1f }, progress);
+    }
 }

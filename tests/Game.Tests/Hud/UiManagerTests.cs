@@ -217,11 +217,29 @@ public class UiManagerTests
         Assert.True(hud.IsActive<WaitOverlay>());
         hud.Manager.OnAdRequestOver();
         hud.StepSeconds(0.1f);
+        // Its fade runs at 2.5 times the common speed: 0.08 s.
+        Assert.False(hud.IsActive<WaitOverlay>());
 
         Assert.True(hud.Manager.HandleBackButtonPress());
         hud.StepSeconds(0.3f);
         Assert.False(hud.IsActive<MessageBox>());
         Assert.False(hud.Manager.HandleBackButtonPress());
+    }
+
+    [Fact]
+    public void BackKey_WhileAnAdvertisementPlays_IsTheAdvertisements()
+    {
+        using var hud = new HudScene();
+        hud.Init();
+        var gate = new SceneObject("RewardedAd").AddComponent<RewardedAdGate>();
+        gate.card = UiFactory.Create("Card").AddComponent<CanvasGroup>();
+        hud.Manager.ShowMessage("Purchase failed");
+
+        RewardedAdGate.ShowRewardedAd("second-chance", null, null);
+        Assert.True(hud.Manager.HandleBackButtonPress());
+        hud.StepSeconds(0.3f);
+
+        Assert.True(hud.IsActive<MessageBox>());
     }
 
     [Fact]

@@ -110,10 +110,12 @@ public class LevelGeneratorTests
         f.Load(Type.BONUS, 2);
         f.game.Host.Step();
 
-        var reused = Assert.Single(f.setup.generator.level!.GetComponentsInChildren<GemController>());
-        Assert.Same(first[0], reused);
-        Assert.Equal(new Vector3(0, 0, 9), reused.Transform.Position);
-        Assert.True(EngineObject.IsAlive(first[1]) && !first[1].SceneObject.ActiveSelf, "the other gem waits in the pool");
+        var placed = Assert.Single(f.setup.generator.level!.GetComponentsInChildren<GemController>());
+        Assert.Equal(new Vector3(0, 0, 9), placed.Transform.Position);
+        Assert.All(first, gem => Assert.True(EngineObject.IsAlive(gem) && !gem.SceneObject.ActiveSelf && gem.Transform.Parent == f.setup.pool.Transform,
+            "a gem of the first level did not go back to the pool"));
+        // Every gem came from the pool's stock: none was made for either level.
+        Assert.Equal(LevelPool.GEM_POOL_SIZE + LevelPool.KEY_POOL_SIZE - 1, f.setup.pool.Transform.ChildCount);
     }
 
     [Fact]

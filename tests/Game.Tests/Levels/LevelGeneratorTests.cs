@@ -119,6 +119,25 @@ public class LevelGeneratorTests
     }
 
     [Fact]
+    public void LoadLevel_RightAfterAGemWasCollected_LetsThatGemReturnToThePool()
+    {
+        using var f = new Fixture();
+        RegisterLevel("Levels/Bonus1", gems: "[1, 0, 8]");
+        f.Load(Type.BONUS, 1);
+        f.game.Play();
+        var gem = f.setup.generator.level!.GetComponentInChildren<GemController>()!;
+        gem.Collect();
+
+        f.Load(Type.BONUS, 1);
+        f.game.Host.StepSeconds(GemController.RECYCLE_DELAY + 0.1f);
+
+        Assert.True(EngineObject.IsAlive(gem), "the collected gem went down with its level");
+        Assert.False(gem.SceneObject.ActiveSelf);
+        Assert.Same(f.setup.pool.Transform, gem.Transform.Parent);
+        Assert.Equal(LevelPool.GEM_POOL_SIZE + LevelPool.KEY_POOL_SIZE - 1, f.setup.pool.Transform.ChildCount);
+    }
+
+    [Fact]
     public void LoadLevel_MovesTheCentreOfTheWorldOverTheLevel()
     {
         using var f = new Fixture();

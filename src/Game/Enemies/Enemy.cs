@@ -166,7 +166,10 @@ public partial class Enemy : Component
         Physics.Raycast(Transform.Position, -Vector3.UnitY, out var hit, FOOTING_RAY_LENGTH)
         && hit.SceneObject.GetComponent<MicroBlock>() is { IsWrecked: true };
 
-    /// <summary>On screen when its position projects inside the screen (halves taken with integer division).</summary>
+    /// <summary>
+    /// On screen when its position projects inside the screen (halves taken with integer division) from in
+    /// front of the camera: a point behind it projects mirrored, often inside the screen, yet cannot be seen.
+    /// </summary>
     private bool IsOnScreen()
     {
         var camera = Camera.Main;
@@ -175,7 +178,7 @@ public partial class Enemy : Component
         var screen = camera.WorldToScreenPoint(Transform.Position);
         var halfWidth = camera.PixelWidth / 2;
         var halfHeight = camera.PixelHeight / 2;
-        return MathF.Abs(screen.X - halfWidth) <= halfWidth && MathF.Abs(screen.Y - halfHeight) <= halfHeight;
+        return screen.Z > 0f && MathF.Abs(screen.X - halfWidth) <= halfWidth && MathF.Abs(screen.Y - halfHeight) <= halfHeight;
     }
 
     private void CopyModelMaterial()

@@ -108,8 +108,9 @@ public class LevelGenerator : Component
     }
 
     /// <summary>
-    /// Pickups still out go back to the pool rather than down with the level; a gem just collected is
-    /// already on its way back, and returning it twice would hand it out twice.
+    /// Pickups still out go back to the pool rather than down with the level. A gem just collected is
+    /// already on its way back, and returning it twice would hand it out twice: it only leaves the level,
+    /// so that it is not destroyed with it before its return.
     /// </summary>
     private static void ReturnPickups(SceneObject level)
     {
@@ -123,7 +124,9 @@ public class LevelGenerator : Component
             for (var j = spot.ChildCount - 1; j >= 0; j--)
             {
                 var pickup = spot.GetChild(j).SceneObject;
-                if (pickup.GetComponent<GemController>() is not { destroyed: true })
+                if (pickup.GetComponent<GemController>() is { destroyed: true })
+                    pickup.Transform.SetParent(pool.Transform);
+                else
                     pool.Recycle(pickup);
             }
         }

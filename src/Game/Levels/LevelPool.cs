@@ -16,6 +16,20 @@ public class LevelPool : ObjectPool
         ];
     }
 
+    /// <summary>
+    /// The game scene, and this pool with it, loads after the start-up loading queue has run: a step queued
+    /// then would never run, so the pool fills itself now, still behind the loading overlay. A pool that
+    /// starts before the queue runs fills in it like any other.
+    /// </summary>
+    protected override void Start()
+    {
+        var loading = ResourceManager.instance;
+        if (EngineObject.IsAlive(loading) && !loading.IsLoadingDone())
+            base.Start();
+        else
+            InitPool();
+    }
+
     /// <summary>Nothing beyond the pool's own set-up.</summary>
     protected override void Init()
     {

@@ -10,11 +10,13 @@ public class KeyController : ReusableObject
     public bool initialized;
     public SceneObject model = null!;
     public Vector3 initialModelPosition;
+    private Quaternion initialModelRotation;
 
     public void Init()
     {
         model = Transform.Find(MODEL)!.SceneObject;
         initialModelPosition = model.Transform.LocalPosition;
+        initialModelRotation = model.Transform.LocalRotation;
         initialized = true;
     }
 
@@ -36,11 +38,19 @@ public class KeyController : ReusableObject
         base.OnStart();
     }
 
-    /// <summary>The idle animation stops with the key's use, so the next use does not stack a second one on it.</summary>
+    /// <summary>
+    /// The idle animation stops with the key's use, and the model goes back to rest: the next use starts its
+    /// bob and sway from there, rather than from wherever this one left off (the pool's pre-fill ends a use
+    /// before the first frame, which would leave every key swaying off centre).
+    /// </summary>
     public override void OnRecycle()
     {
         if (initialized)
+        {
             Tween.Kill(model.Transform);
+            model.Transform.LocalPosition = initialModelPosition;
+            model.Transform.LocalRotation = initialModelRotation;
+        }
         base.OnRecycle();
     }
 }

@@ -59,6 +59,26 @@ public class ChainTests
         Assert.True(fastest < 0.05f, $"the chain still bounces at {fastest} units per second");
     }
 
+    [Theory]
+    [InlineData(4f, 2f)]
+    [InlineData(1f, 0.5f)]
+    public void AirResistance_SlowsABodyByItsMeasuredSpeed_AsForceMultiplierOverMass(float forceMultiplier, float mass)
+    {
+        using var scene = new PlayScene();
+        var body = new SceneObject("Swinging");
+        var rigidbody = body.AddComponent<Rigidbody>();
+        rigidbody.Mass = mass;
+        rigidbody.UseGravity = false;
+        body.AddComponent<AirResistance>().forceMultiplier = forceMultiplier;
+        rigidbody.Velocity = new Vector3(3f, 0f, -1.5f);
+
+        scene.Host.StepSeconds(1f);
+
+        // dv/dt = -(k / m) v: after one second e^-(k/m) of the speed is left, along the same line.
+        var expected = new Vector3(3f, 0f, -1.5f) * MathF.Exp(-forceMultiplier / mass);
+        Assert.True(Vector3.Distance(expected, rigidbody.Velocity) < 0.02f, $"expected {expected}, got {rigidbody.Velocity}");
+    }
+
     [Fact]
     public void Ball_SwingsOnAfterTheHelicopterStops_AndSettlesWithinSeconds()
     {

@@ -62,6 +62,20 @@ public class WreckingBallTests
         }
     }
 
+    [Fact]
+    public void Ball_MeasuresItsVelocity_AndTurnsItsTrailBackAlongTheMotion()
+    {
+        using var scene = new PlayScene();
+        var flight = new Vector3(3f, 4f, 0f);
+        var ball = PlayScene.Ball(Vector3.Zero, flight);
+
+        scene.Host.Step(5);
+
+        Assert.True(Vector3.Distance(flight, ball.velocity) < 1e-3f, $"measured {ball.velocity}");
+        var trail = ball.Transform.GetChild(0);
+        Assert.True(Vector3.Dot(trail.Forward, -Vector3.Normalize(flight)) > 0.9999f, $"the trail faces {trail.Forward}");
+    }
+
     public static TheoryData<GameManager.State, bool, bool> States => new()
     {
         { GameManager.State.READY_TO_PLAY, true, false },

@@ -78,6 +78,69 @@ public class EnemyTests
     }
 
     [Fact]
+    public void Readying_GoesOnOutsidePlay_AndTheReadiedMissileFliesOnceBackInPlay_EvenWithTheHelicopterClose()
+    {
+        using var game = new PlayFixture();
+        var enemy = PlayFixture.EnemyOnBlock(feet, PlayFixture.Firing(initialDelay: 0.1f, timeToShoot: 1f));
+        var player = PlayerAt(10f);
+        game.Host.Step();
+        game.Play();
+        game.Host.StepSeconds(0.2f);
+        var missile = enemy.currentProjectile!.GetComponent<Projectile>()!;
+
+        PlayFixture.Events.Call(new Events.Progression.Fail(0, true));
+        game.Host.StepSeconds(2.5f);
+        Assert.True(enemy.isReadyToShoot);
+        Assert.False(missile.isMoving);
+        Assert.Same(missile.Transform, enemy.currentProjectile);
+
+        player.Transform.Position = feet + new Vector3(2f, 0f, 0f) - Enemy.PLAYER_OFFSET;
+        PlayFixture.Events.Call<Events.Progression.Revive>();
+        game.Host.Step();
+        Assert.True(missile.isMoving);
+        Assert.Null(enemy.currentProjectile);
+
+        // Close to the enemy the countdown pauses: no second missile.
+        var timer = enemy.timer;
+        game.Host.StepSeconds(3f);
+        Assert.Null(enemy.currentProjectile);
+        Assert.Equal(timer, enemy.timer);
+    }
+
+    public static TheoryData<string, Vector3, bool> AimingLines => new()
+    {
+        { "in view", new(0f, 0.01f, 4f), false },
+        { "beside the view", new(30f, 0.01f, 4f), true },
+        // Mirrored through the camera it would land inside the screen.
+        { "behind the camera", new(0f, 8f, -16f), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(AimingLines))]
+    public void AimingLine_PointsANarrowingLineAtTheHelicopter_OnlyFromAnEnemyOffScreen(string situation, Vector3 at, bool drawn)
+    {
+        using var game = new PlayFixture();
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 4f, -6f);
+        var enemy = EnemyFigure.Build(PlayFixture.Firing(initialDelay: 0.1f), null!, at).Transform.GetChild(0).GetComponent<Enemy>()!;
+        var player = PlayFixture.Player(new Vector3(0f, 3f, 20f));
+        game.Host.Step();
+        game.Play();
+        game.Host.StepSeconds(0.15f);
+        Assert.True(enemy.isAiming, situation);
+
+        game.Host.StepSeconds(1f);
+
+        var line = enemy.lineRenderer;
+        var end = drawn ? player.Transform.Position + Enemy.PLAYER_OFFSET : line.GetPosition(0);
+        Assert.True(Vector3.Distance(end, line.GetPosition(1)) < 1e-4f, $"{situation}: the line ends at {line.GetPosition(1)}");
+        Assert.InRange(line.WidthMultiplier, 1.6f, 1.8f);
+        game.Host.StepSeconds(1.1f);
+        Assert.False(enemy.isAiming);
+        Assert.Equal(line.GetPosition(0), line.GetPosition(1));
+    }
+
+    [Fact]
     public void Launch_AimsWithinSevenAndAHalfPercentOfTheDistance_Sideways()
     {
         using var game = new PlayFixture();

@@ -123,6 +123,24 @@ public class HelicopterTests
     }
 
     [Theory]
+    [InlineData(0f, 0.3f, -1f, 0f)]
+    [InlineData(0f, -0.3f, 1f, 0f)]
+    [InlineData(0.25f, 0f, 0f, 1f)]
+    [InlineData(-0.25f, 0f, 0f, -1f)]
+    public void Missile_SetsTheFallingBodyTumbling_AboutTheAxisAcrossTheHit(float x, float z, float aboutX, float aboutZ)
+    {
+        var (scene, helicopter) = Level(GameManager.State.PLAYING);
+        using var _ = scene;
+        Missile(helicopter.Transform.Position + new Vector3(x, 0f, z));
+
+        scene.Host.Step(2);
+
+        var spin = SceneObject.Find("HelicopterBody")!.GetComponent<Rigidbody>()!.AngularVelocity;
+        Assert.True(spin.Length() > 0.1f, $"the body does not turn: {spin}");
+        Assert.True(Vector3.Dot(Vector3.Normalize(spin), new Vector3(aboutX, 0f, aboutZ)) > 0.99f, $"the body turns about {spin}");
+    }
+
+    [Theory]
     [InlineData(GameManager.State.READY_TO_PLAY)]
     [InlineData(GameManager.State.WON)]
     [InlineData(GameManager.State.FAILED)]

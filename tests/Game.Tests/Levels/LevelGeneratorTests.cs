@@ -110,10 +110,31 @@ public class LevelGeneratorTests
         f.Load(Type.BONUS, 2);
         f.game.Host.Step();
 
-        var reused = Assert.Single(f.setup.generator.level!.GetComponentsInChildren<GemController>());
-        Assert.Same(first[0], reused);
-        Assert.Equal(new Vector3(0, 0, 9), reused.Transform.Position);
-        Assert.True(EngineObject.IsAlive(first[1]) && !first[1].SceneObject.ActiveSelf, "the other gem waits in the pool");
+        var placed = Assert.Single(f.setup.generator.level!.GetComponentsInChildren<GemController>());
+        Assert.Equal(new Vector3(0, 0, 9), placed.Transform.Position);
+        Assert.All(first, gem => Assert.True(EngineObject.IsAlive(gem) && !gem.SceneObject.ActiveSelf && gem.Transform.Parent == f.setup.pool.Transform,
+            "a gem of the first level did not go back to the pool"));
+        // Every gem came from the pool's stock: none was made for either level.
+        Assert.Equal(LevelPool.GEM_POOL_SIZE + LevelPool.KEY_POOL_SIZE - 1, f.setup.pool.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void LoadLevel_RightAfterAGemWasCollected_LetsThatGemReturnToThePool()
+    {
+        using var f = new Fixture();
+        RegisterLevel("Levels/Bonus1", gems: "[1, 0, 8]");
+        f.Load(Type.BONUS, 1);
+        f.game.Play();
+        var gem = f.setup.generator.level!.GetComponentInChildren<GemController>()!;
+        gem.Collect();
+
+        f.Load(Type.BONUS, 1);
+        f.game.Host.StepSeconds(GemController.RECYCLE_DELAY + 0.1f);
+
+        Assert.True(EngineObject.IsAlive(gem), "the collected gem went down with its level");
+        Assert.False(gem.SceneObject.ActiveSelf);
+        Assert.Same(f.setup.pool.Transform, gem.Transform.Parent);
+        Assert.Equal(LevelPool.GEM_POOL_SIZE + LevelPool.KEY_POOL_SIZE - 1, f.setup.pool.Transform.ChildCount);
     }
 
     [Fact]

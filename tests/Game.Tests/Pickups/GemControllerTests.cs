@@ -87,7 +87,10 @@ public class GemControllerTests
         gem.Collect();
         f.game.Host.StepSeconds(GemController.RECYCLE_DELAY + 0.1f);
 
-        var again = f.Gem();
+        // Idle gems go out oldest-returned first: the collected one comes after the rest of the stock.
+        GemController again = null!;
+        for (var i = 0; i < LevelPool.GEM_POOL_SIZE; i++)
+            again = f.Gem();
 
         Assert.Same(gem, again);
         Assert.False(again.destroyed);

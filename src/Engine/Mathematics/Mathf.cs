@@ -59,7 +59,8 @@ public static class Mathf
         if (originalTarget - current > 0f == output > originalTarget)
         {
             output = originalTarget;
-            velocity = (output - originalTarget) / deltaTime;
+            // Arrived: no velocity left (dividing the zero offset by a zero frame time gave NaN).
+            velocity = 0f;
         }
         return output;
     }

@@ -1,7 +1,7 @@
 /// <summary>
 /// The screen of a lost level: the banner with the level, how much of it was done, a new record, and for
 /// <see cref="SECOND_CHANCE_TIMEOUT"/> seconds the second chance (an ad to revive, twice a level at most).
-/// A tap anywhere else restarts the level.
+/// A tap anywhere else restarts the level, or in a challenge goes back to the challenges menu.
 /// </summary>
 public class FailMenu : UiElement
 {
@@ -9,6 +9,7 @@ public class FailMenu : UiElement
     public const float SECOND_CHANCE_TIMEOUT = 10f;
     private const float BANNER_GROW_DURATION = 0.25f;
     private const float PANEL_FADE_DURATION = 0.3f;
+    public const string SHOW_CHALLENGE_AFTER_SCENE_LOAD = "ShowChallengeAfterSceneLoad";
 
     public Text? text;
     public CanvasGroup? secondChance;
@@ -31,16 +32,15 @@ public class FailMenu : UiElement
     {
         if (data is not Events.Progression.Fail fail)
             return;
-        // No challenge mode in this build: a lost level is always a common one.
-        challengeActive = false;
+        challengeActive = IsAnyChallengeActive();
         banner = Transform.Find("Banner")?.SceneObject;
         bannerText = Transform.Find("Banner/Texts")?.SceneObject;
         bannerText?.SetActive(false);
-        SetText("Banner/Texts/Text", "Level\nFailed");
-        SetText("Banner/Texts/LevelNumber", GetCommonLevelNumber().ToString());
+        SetText("Banner/Texts/Text", challengeActive ? "Challenge\nFailed" : "Level\nFailed");
+        SetText("Banner/Texts/LevelNumber", (challengeActive ? GetActiveChallengeNumber() : GetCommonLevelNumber()).ToString());
         text = Transform.Find("ProgressInfo")?.SceneObject.GetComponent<Text>();
         if (text != null)
-            text.Value = fail.progressPercent + "% Completed";
+            text.Value = challengeActive ? "" : fail.progressPercent + "% Completed";
 
         StopCircleTweener();
         StopAllRoutines();
@@ -69,13 +69,13 @@ public class FailMenu : UiElement
             }
         }
 
-        var newRecord = IsHighscore();
+        var newRecord = !challengeActive && IsHighscore();
         Transform.Find("NewRecordTitle")?.SceneObject.SetActive(newRecord);
         var recordScore = Transform.Find("NewRecordScore");
         recordScore?.SceneObject.SetActive(newRecord);
         if (newRecord)
             SetText("NewRecordScore", ScoreManager.instance!.highscore.ToString());
-        SetText("DeclineButton/Text", "Tap to restart");
+        SetText("DeclineButton/Text", challengeActive ? "Tap to go home" : "Tap to restart");
     }
 
     public override bool HandleBackButton()
@@ -86,12 +86,24 @@ public class FailMenu : UiElement
 
     public void OnAdButtonPressed()
     {
-        RewardedAdGate.ShowRewardedAd("second-chance", RaiseRevive, null);
+        RewardedAdGate.ShowRewardedAd(challengeActive ? "challenge-second-chance" : "second-chance", RaiseRevive, null);
         StopCircleTweener();
         StopAllRoutines();
     }
 
-    public void OnRestartPressed() => SceneTransitionManager.instance?.RestartGameScene();
+    public void OnRestartPressed()
+    {
+        SceneTransitionManager.instance?.RestartGameScene();
+        // Back home in a challenge: the challenges menu opens on the one just lost after the reload.
+        if (challengeActive && GetActiveChallengeNumber() != -1)
+            UiManagerBase.main?.Invoke(SHOW_CHALLENGE_AFTER_SCENE_LOAD, GetActiveChallengeNumber());
+    }
+
+    /// <summary>Whether a challenge is being played; this build has no challenge mode, so never.</summary>
+    protected virtual bool IsAnyChallengeActive() => false;
+
+    /// <summary>The number of the challenge being played, −1 for none.</summary>
+    protected virtual int GetActiveChallengeNumber() => -1;
 
     private void OnStart() => reviveUseCount = 0;
 

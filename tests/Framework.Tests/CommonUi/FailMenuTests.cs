@@ -117,4 +117,28 @@ public class FailMenuTests
         Assert.False(MenuScene.Child(menus.Fail, "NewRecordScore").ActiveSelf);
         Assert.True(menus.Fail.HandleBackButton());
     }
+
+    [Theory]
+    [InlineData(7, "ShowChallengeAfterSceneLoad 7")]
+    [InlineData(-1, null)]
+    public void InAChallenge_TheTextsNameIt_ItsAdZone_AndGoingHomeOpensItInTheChallengesMenu(int challenge, string? command)
+    {
+        using var menus = new MenuScene(challenge: challenge);
+        menus.Scores.scoreBeforeFail = 340;
+        menus.Scores.highscore = 340;
+        using var log = new LogCapture();
+
+        ShowFail(menus, percent: 45);
+        menus.Fail.OnAdButtonPressed();
+        menus.Fail.OnRestartPressed();
+
+        Assert.Equal("Challenge\nFailed", MenuScene.TextOf(menus.Fail, "Banner/Texts/Text"));
+        Assert.Equal(challenge.ToString(), MenuScene.TextOf(menus.Fail, "Banner/Texts/LevelNumber"));
+        Assert.Equal("", MenuScene.TextOf(menus.Fail, "ProgressInfo"));
+        Assert.Equal("Tap to go home", MenuScene.TextOf(menus.Fail, "DeclineButton/Text"));
+        Assert.False(MenuScene.Child(menus.Fail, "NewRecordTitle").ActiveSelf);
+        Assert.False(MenuScene.Child(menus.Fail, "NewRecordScore").ActiveSelf);
+        Assert.Contains("Rewarded ad \"challenge-second-chance\"", log.Infos);
+        Assert.Equal(command == null ? Array.Empty<string>() : new[] { command }, menus.Manager.commandsRun);
+    }
 }

@@ -17,7 +17,7 @@ internal sealed class MenuScene : IDisposable
 
     public bool playing;
 
-    public MenuScene(int level = 1, bool withAd = true, AppConfig? app = null, CommonUiConfig? menus = null)
+    public MenuScene(int level = 1, bool withAd = true, AppConfig? app = null, CommonUiConfig? menus = null, int challenge = 0)
     {
         Host = new HeadlessHost(576, 1280, FRAME);
         Device = FakeDevice.Install();
@@ -35,7 +35,7 @@ internal sealed class MenuScene : IDisposable
             UiFactory.Create<EventSystem>("EventSystem");
             Manager = new SceneObject("UiManager").AddComponent<TestUiManager>();
             var canvas = UiFactory.CreateCanvas("Canvas", Manager.Transform).Transform;
-            Fail = BuildFailMenu(canvas);
+            Fail = BuildFailMenu(canvas, challenge);
             Win = BuildWinMenu(canvas);
             Start = BuildStartMenu(canvas);
             InGame = BuildInGameMenu(canvas);
@@ -103,9 +103,12 @@ internal sealed class MenuScene : IDisposable
 
     private static Text Label(string path, Transform parent) => Make(path, parent).AddComponent<Text>();
 
-    private static FailMenu BuildFailMenu(Transform canvas)
+    /// <summary>The fail menu; with a challenge number, the one of a challenge being played.</summary>
+    private static FailMenu BuildFailMenu(Transform canvas, int challenge)
     {
-        var menu = Element<FailMenu>("FailMenu", canvas);
+        FailMenu menu = challenge != 0 ? Element<ChallengeFailMenu>("FailMenu", canvas) : Element<FailMenu>("FailMenu", canvas);
+        if (menu is ChallengeFailMenu challengeMenu)
+            challengeMenu.number = challenge;
         Label("Banner/Texts/Text", menu.Transform);
         Label("Banner/Texts/LevelNumber", menu.Transform);
         Label("ProgressInfo", menu.Transform);

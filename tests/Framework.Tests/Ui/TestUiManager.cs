@@ -11,5 +11,6 @@ internal sealed class TestUiManager : UiManagerBase
     {
         AddCommand("OnAdRequested", () => commandsRun.Add("OnAdRequested"));
         AddCommand<string>("ShowMessage", message => commandsRun.Add("ShowMessage " + message));
+        AddCommand<int>("ShowChallengeAfterSceneLoad", number => commandsRun.Add("ShowChallengeAfterSceneLoad " + number));
     }
 }

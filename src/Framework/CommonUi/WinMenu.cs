@@ -13,6 +13,7 @@ public class WinMenu : UiElement
     private const float REWARD_DELAY = 0.8f;
     private const float OFFER_TO_BUTTON_DELAY = 0.1f;
     private const float RESTART_AFTER_REWARD_DELAY = 1.6f;
+    private const float RESTART_AFTER_REPEATED_CHALLENGE_DELAY = 1.7f;
 
     public SceneObject? banner;
     public SceneObject? texts;
@@ -32,8 +33,7 @@ public class WinMenu : UiElement
         if (data is not Events.Progression.Win win)
             return;
         StopAllRoutines();
-        // No challenge mode in this build: a won level is always a common one.
-        wasChallenge = false;
+        wasChallenge = IsAnyChallengeActive();
         banner = Find("Banner");
         texts = Find("Banner/Texts");
         perfect = Find("Perfect");
@@ -42,8 +42,8 @@ public class WinMenu : UiElement
         perfectReward = Find("Perfect/Reward")?.GetComponent<CanvasGroup>();
 
         texts?.SetActive(false);
-        SetText("Banner/Texts/Text", "Level\nComplete");
-        SetText("Banner/Texts/LevelNumber", (GetCommonLevelNumber() - 1).ToString());
+        SetText("Banner/Texts/Text", wasChallenge ? "Challenge\nComplete" : "Level\nComplete");
+        SetText("Banner/Texts/LevelNumber", (wasChallenge ? GetActiveChallengeNumber() : GetCommonLevelNumber() - 1).ToString());
 
         if (banner != null)
         {
@@ -65,8 +65,21 @@ public class WinMenu : UiElement
         if (next != null)
             next.Interactable = true;
 
-        StartRoutine(ShowReward(win));
+        // A challenge won again pays nothing: straight on.
+        if (!wasChallenge || WasCurrentChallengeFinishedForFirstTime())
+            StartRoutine(ShowReward(win));
+        else
+            StartRoutine(RestartAfter(RESTART_AFTER_REPEATED_CHALLENGE_DELAY));
     }
+
+    /// <summary>Whether a challenge is being played; this build has no challenge mode, so never.</summary>
+    protected virtual bool IsAnyChallengeActive() => false;
+
+    /// <summary>The number of the challenge being played, −1 for none.</summary>
+    protected virtual int GetActiveChallengeNumber() => -1;
+
+    /// <summary>Whether the challenge just won had not been won before.</summary>
+    protected virtual bool WasCurrentChallengeFinishedForFirstTime() => false;
 
     public void OnGetRewardsPressed()
     {

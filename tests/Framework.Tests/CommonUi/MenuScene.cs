@@ -17,7 +17,7 @@ internal sealed class MenuScene : IDisposable
 
     public bool playing;
 
-    public MenuScene(int level = 1, bool withAd = true, AppConfig? app = null, CommonUiConfig? menus = null, int challenge = 0)
+    public MenuScene(int level = 1, bool withAd = true, AppConfig? app = null, CommonUiConfig? menus = null, int challenge = 0, bool challengeFirstWon = true)
     {
         Host = new HeadlessHost(576, 1280, FRAME);
         Device = FakeDevice.Install();
@@ -36,7 +36,7 @@ internal sealed class MenuScene : IDisposable
             Manager = new SceneObject("UiManager").AddComponent<TestUiManager>();
             var canvas = UiFactory.CreateCanvas("Canvas", Manager.Transform).Transform;
             Fail = BuildFailMenu(canvas, challenge);
-            Win = BuildWinMenu(canvas);
+            Win = BuildWinMenu(canvas, challenge, challengeFirstWon);
             Start = BuildStartMenu(canvas);
             InGame = BuildInGameMenu(canvas);
             Progress = BuildProgressBar(canvas);
@@ -120,9 +120,15 @@ internal sealed class MenuScene : IDisposable
         return menu;
     }
 
-    private static WinMenu BuildWinMenu(Transform canvas)
+    /// <summary>The win menu; with a challenge number, the one of a challenge being played.</summary>
+    private static WinMenu BuildWinMenu(Transform canvas, int challenge, bool firstWon)
     {
-        var menu = Element<WinMenu>("WinMenu", canvas);
+        WinMenu menu = challenge != 0 ? Element<ChallengeWinMenu>("WinMenu", canvas) : Element<WinMenu>("WinMenu", canvas);
+        if (menu is ChallengeWinMenu challengeMenu)
+        {
+            challengeMenu.number = challenge;
+            challengeMenu.firstTime = firstWon;
+        }
         Label("Banner/Texts/Text", menu.Transform);
         Label("Banner/Texts/LevelNumber", menu.Transform);
         Make("Perfect/Reward", menu.Transform).AddComponent<CanvasGroup>();

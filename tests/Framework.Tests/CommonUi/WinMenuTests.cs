@@ -61,4 +61,21 @@ public class WinMenuTests
 
         Assert.Contains("UI element \"WinMenu\" requires data passed to its OnShow", log.Errors);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void ChallengeWin_NamesTheChallenge_NoPerfectBadge_AndPaysOnlyTheFirstTime(bool firstWon, bool rewardOffered)
+    {
+        using var menus = new MenuScene(level: 8, challenge: 4, challengeFirstWon: firstWon);
+
+        ShowWin(menus, new Win(20, true, 5));
+        menus.StepSeconds(2f);
+
+        Assert.Equal("Challenge\nComplete", MenuScene.TextOf(menus.Win, "Banner/Texts/Text"));
+        Assert.Equal("4", MenuScene.TextOf(menus.Win, "Banner/Texts/LevelNumber"));
+        Assert.False(Active(menus, "Perfect"));
+        Assert.Equal(rewardOffered, Active(menus, "RewardButton"));
+        Assert.False(Active(menus, "NextButton"));
+    }
 }

@@ -1,0 +1,14 @@
+namespace Skyswing.Framework.Tests.CommonUi;
+
+/// <summary>The win menu while a challenge is being played.</summary>
+internal sealed class ChallengeWinMenu : WinMenu
+{
+    public int number = -1;
+    public bool firstTime;
+
+    protected override bool IsAnyChallengeActive() => true;
+
+    protected override int GetActiveChallengeNumber() => number;
+
+    protected override bool WasCurrentChallengeFinishedForFirstTime() => firstTime;
+}

@@ -7,7 +7,7 @@ namespace Skyswing.AppTests.Autopilot;
 /// <summary>
 /// Every shipped level, built in the booted app in turn and played by the autopilot headless at 30 frames a
 /// second (the physics steps stay 0.02 s). A level not won within the time limit in any of three attempts fails
-/// the test by name.
+/// the test by name; so does any error logged while the levels are built and played.
 /// </summary>
 public sealed class LevelValidationTests : BootedAppTest
 {
@@ -36,6 +36,7 @@ public sealed class LevelValidationTests : BootedAppTest
     public void Autopilot_WinsEveryShippedLevel_WithinTheTimeLimit(LevelManager.LevelType type, int count)
     {
         Assert.True(host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600));
+        using var log = new LogCapture();
         var autopilot = global::Autopilot.Attach(demo: false);
         var next = 0;
         // The restart builds the level that the progression chose; the level under test replaces it before Init.
@@ -67,5 +68,6 @@ public sealed class LevelValidationTests : BootedAppTest
 
         output.WriteLine(string.Join(Environment.NewLine, times));
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+        Assert.Empty(log.Errors);
     }
 }

@@ -7,7 +7,8 @@ namespace Skyswing.Engine.Physics;
 /// <summary>
 /// Finds trigger overlaps after each step (Jitter has no triggers: the pair filter keeps them out of the
 /// solver). Only pairs where a body moved can change: moving triggers look around themselves, moving solid
-/// shapes test the triggers at rest, and a pair of a moved body that is no longer seen ends.
+/// shapes test the triggers at rest, and a pair of a moved body that is no longer seen ends. As in the
+/// engines players know, at least one side of a pair has a rigidbody.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -142,7 +143,8 @@ internal sealed class TriggerTracker
     {
         var a = first.Body;
         var b = second.Body;
-        if (a == b || (!first.IsTrigger && !second.IsTrigger) || !world.Layers.Collides(first.Layer, second.Layer))
+        // Two colliders without a rigidbody are scenery to each other: a trigger hears only things with a body.
+        if (a == b || (!first.IsTrigger && !second.IsTrigger) || (a.Owner == null && b.Owner == null) || !world.Layers.Collides(first.Layer, second.Layer))
             return;
         var key = CollisionPair.KeyOf(a, b);
         if (pairs.TryGetValue(key, out var pair) && pair.Stamp == now)

@@ -8,6 +8,7 @@ public static class WorldBuilder
     public const float GROUND_HEIGHT = -4f;
     public const float SEA_LEVEL = -5f;
     public const float SEA_BED = -7f;
+    public const float SEA_SHEET = 0.2f;
     public const float SKY_RADIUS = 450f;
     public const float SEA_RADIUS = 420f;
 
@@ -46,6 +47,13 @@ public static class WorldBuilder
         seaMaterial.MainTexture = WaveTexture.Get();
         var sea = Draw(new SceneObject("Sea", world.Transform), SeaDisc(), seaMaterial);
         sea.Transform.Position = new Vector3(0f, SEA_LEVEL, 0f);
+        // The surface's trigger: a thin sheet over the whole playing area, just below the water line.
+        var water = sea.AddComponent<BoxCollider>();
+        water.Size = new Vector3(2f * LevelFile.WORLD_LIMIT + 40f, SEA_SHEET, 2f * LevelFile.WORLD_LIMIT + 40f);
+        water.Center = new Vector3(0f, -SEA_SHEET / 2f, 0f);
+        water.IsTrigger = true;
+        SplashEffect.Register();
+        sea.AddComponent<Sea>();
 
         var bed = new SceneObject("SeaBed", world.Transform);
         bed.Transform.Position = new Vector3(0f, SEA_BED - 0.5f, 0f);

@@ -84,6 +84,25 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Trigger_HearsNothingWithoutARigidbody_BuiltInsideIt_OrMovedThrough()
+    {
+        using var host = Host();
+        var journal = new List<string>();
+        var water = Wall("Water", new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20));
+        water.IsTrigger = true;
+        Log(water, journal);
+        var rock = Wall("Rock", new Vector3(2, 0, 0), new Vector3(1, 3, 1));
+        host.Step(3);
+        rock.Transform.Position += new Vector3(3, 0, 0);
+        host.Step(3);
+        Assert.Empty(journal);
+
+        Box("Stone", new Vector3(-3, 2, 0));
+        host.StepSeconds(1.5f);
+        Assert.Equal(new[] { "Water.TriggerEnter(Stone)", "Water.TriggerExit(Stone)" }, journal);
+    }
+
+    [Fact]
     public void TriggerExit_ReachesTheOtherSide_WhenAnObjectLeavesTheWorld()
     {
         using var host = Host();

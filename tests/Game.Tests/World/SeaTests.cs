@@ -1,0 +1,66 @@
+using Skyswing.Engine.Rendering;
+using Skyswing.Game.Tests.Levels;
+
+namespace Skyswing.Game.Tests.World;
+
+public class SeaTests
+{
+    private static List<SplashEffect> Splashes(SceneObject world)
+    {
+        var found = new List<SplashEffect>();
+        world.GetComponentsInChildren(false, found);
+        return found;
+    }
+
+    [Fact]
+    public void TwoBlocksFallingIn_InTheSameStep_SplashWhereEachWentIn_AtTheWaterLine_AndTheSplashesPlayAndGo()
+    {
+        using var game = new PlayFixture();
+        var world = WorldBuilder.Build().SceneObject;
+        var left = PlayFixture.Block(new Vector3(-2f, -3f, 1f));
+        var right = PlayFixture.Block(new Vector3(3f, -3f, 4f));
+        game.Host.Step();
+        Assert.Empty(Splashes(world));
+
+        left.Wreck();
+        right.Wreck();
+        game.Host.StepUntil(() => Splashes(world).Count > 0, 200);
+        var splashes = Splashes(world);
+
+        Assert.Equal(2, splashes.Count);
+        var spots = splashes.Select(s => s.Transform.Position).OrderBy(p => p.X).ToArray();
+        Assert.True(Vector3.Distance(new Vector3(-2f, WorldBuilder.SEA_LEVEL, 1f), spots[0]) < 0.05f, spots[0].ToString());
+        Assert.True(Vector3.Distance(new Vector3(3f, WorldBuilder.SEA_LEVEL, 4f), spots[1]) < 0.05f, spots[1].ToString());
+        Assert.True(splashes[0].SceneObject.GetComponentInChildren<ParticleSystem>()!.ParticleCount > 0);
+
+        game.Host.StepSeconds(2f);
+        Assert.Empty(Splashes(world));
+    }
+
+    [Fact]
+    public void Splash_WithAZeroDuration_GoesInItsFirstFrame()
+    {
+        using var game = new PlayFixture();
+        var splash = new SceneObject("Splash");
+        splash.AddComponent<ParticleSystem>().Duration = 0f;
+        splash.AddComponent<SplashEffect>();
+
+        game.Host.Step();
+
+        Assert.True(EngineObject.IsDead(splash));
+    }
+
+    [Fact]
+    public void Sea_DriftsItsRipplesHalfATileAndBack()
+    {
+        using var game = new PlayFixture();
+        var sea = WorldBuilder.Build().GetComponentInChildren<Sea>()!;
+
+        game.Host.StepSeconds(Sea.DRIFT_DURATION);
+        var far = sea.seaMaterial!.MainTextureOffset;
+        game.Host.StepSeconds(Sea.DRIFT_DURATION);
+
+        Assert.Equal(0.5f, far.Y, 2);
+        Assert.Equal(0f, sea.seaMaterial.MainTextureOffset.Y, 2);
+    }
+}

@@ -44,6 +44,7 @@ public static class StartupScene
         new SceneObject("ResourceManager", parent).AddComponent<ResourceManager>();
         new SceneObject("SceneTransitionManager", parent).AddComponent<SceneTransitionManager>();
         new SceneObject("SessionManager", parent).AddComponent<SessionManager>();
+        new SceneObject("RetentionManager", parent).AddComponent<RetentionManager>();
         var console = new SceneObject("DebugConsole", parent);
         console.AddComponent<DebugConsole>();
         console.AddComponent<DebugShortcuts>();

@@ -27,4 +27,5 @@ public enum Icon
     Plus,
     /// <summary>A figure of eight lying on its side: the path a finger draws to steer.</summary>
     Loop,
+    Camera,
 }

@@ -104,6 +104,10 @@ internal static class IconShapes
             Box(p, Vector2.Zero, new Vector2(0.15f, 0.64f), 0.08f),
             Box(p, Vector2.Zero, new Vector2(0.64f, 0.15f), 0.08f))),
         Icon.Loop => One(p => Polyline(p, loop, 0.06f)),
+        Icon.Camera => One(p => Min(
+            Subtract(Box(p, Vector2.Zero, new Vector2(0.7f, 0.7f), 0.26f), Box(p, Vector2.Zero, new Vector2(0.56f, 0.56f), 0.16f)),
+            Subtract(Circle(p, Vector2.Zero, 0.34f), Circle(p, Vector2.Zero, 0.21f)),
+            Circle(p, new Vector2(0.4f, 0.4f), 0.08f))),
         _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, "No shape for this icon."),
     };
 

@@ -45,6 +45,8 @@ public static class StartupScene
         new SceneObject("SceneTransitionManager", parent).AddComponent<SceneTransitionManager>();
         new SceneObject("SessionManager", parent).AddComponent<SessionManager>();
         new SceneObject("RetentionManager", parent).AddComponent<RetentionManager>();
+        new SceneObject("Analytics", parent).AddComponent<Analytics>();
+        new SceneObject("AnalyticsExtensions", parent).AddComponent<AnalyticsExtensions>();
         new SceneObject("SocialManager", parent).AddComponent<SocialManager>();
         new SceneObject("ScreenshotManager", parent).AddComponent<ScreenshotManager>();
         var console = new SceneObject("DebugConsole", parent);

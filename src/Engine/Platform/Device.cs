@@ -34,4 +34,6 @@ public static class Device
     public static IReviewFlow Review => Services.Review;
 
     public static IShareSheet Share => Services.Share;
+
+    public static IAnalyticsService Analytics => Services.Analytics;
 }

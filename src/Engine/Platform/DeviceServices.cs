@@ -12,4 +12,5 @@ public sealed class DeviceServices
     public required IDeviceClock Clock { get; init; }
     public required IReviewFlow Review { get; init; }
     public required IShareSheet Share { get; init; }
+    public required IAnalyticsService Analytics { get; init; }
 }

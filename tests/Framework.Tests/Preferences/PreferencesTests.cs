@@ -144,6 +144,7 @@ public class PreferencesTests
             Clock = device.Clock,
             Review = device.Review,
             Share = device.Share,
+            Analytics = device.Analytics,
         });
 
         var preferences = Wake();

@@ -47,6 +47,9 @@ public static class StartupScene
         new SceneObject("RetentionManager", parent).AddComponent<RetentionManager>();
         new SceneObject("Analytics", parent).AddComponent<Analytics>();
         new SceneObject("AnalyticsExtensions", parent).AddComponent<AnalyticsExtensions>();
+        // No experiment runs in this build: the A/B tests stand ready, uninitialised, with none authored.
+        new SceneObject("AbTest", parent).AddComponent<AbTest>();
+        new SceneObject("RemoteConfigManager", parent).AddComponent<RemoteConfigManager>();
         new SceneObject("SocialManager", parent).AddComponent<SocialManager>();
         new SceneObject("ScreenshotManager", parent).AddComponent<ScreenshotManager>();
         var console = new SceneObject("DebugConsole", parent);

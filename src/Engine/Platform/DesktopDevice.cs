@@ -18,6 +18,7 @@ public static class DesktopDevice
             Apps = new InstalledApps(),
             Clock = new SystemClock(),
             Review = new WebReviewFlow(addresses, options.App),
+            Vibration = new DesktopVibrator(),
         };
     }
 

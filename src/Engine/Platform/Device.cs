@@ -32,4 +32,6 @@ public static class Device
     public static IDeviceClock Clock => Services.Clock;
 
     public static IReviewFlow Review => Services.Review;
+
+    public static IVibrator Vibration => Services.Vibration;
 }

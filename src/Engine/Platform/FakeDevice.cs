@@ -17,6 +17,7 @@ public sealed class FakeDevice
             Apps = Apps,
             Clock = Clock,
             Review = Review,
+            Vibration = Vibrator,
         };
     }
 
@@ -32,6 +33,7 @@ public sealed class FakeDevice
     public InstalledApps Apps { get; } = new();
     public FakeClock Clock { get; } = new();
     public FakeReviewFlow Review { get; } = new();
+    public RecordingVibrator Vibrator { get; } = new();
     public DeviceServices Services { get; }
 
     /// <summary>Makes a fake device the current one (for the current runtime) and returns it.</summary>

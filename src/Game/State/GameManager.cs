@@ -72,9 +72,19 @@ public class GameManager : Component
 
     private void OnPlay() => state = State.PLAYING;
 
-    private void OnWin() => state = State.WON;
+    private void OnWin()
+    {
+        state = State.WON;
+        AudioManager.Sfx?.Play("win");
+        AudioManager.Sfx?.Play("confetti-burst");
+        VibrationManager.Win();
+    }
 
-    private void OnFailed() => state = State.FAILED;
+    private void OnFailed()
+    {
+        state = State.FAILED;
+        VibrationManager.Fail();
+    }
 
     private void OnRevive() => state = State.PLAYING;
 }

@@ -143,6 +143,7 @@ public class PreferencesTests
             Apps = device.Apps,
             Clock = device.Clock,
             Review = device.Review,
+            Vibration = device.Vibrator,
         });
 
         var preferences = Wake();

@@ -38,7 +38,7 @@ public static class GameSounds
         var synth = new ToneSynth(0.06f);
         synth.AddTone(0f, 0.05f, 1500f, 1f, 0.001f, 0.007f, endFrequency: 900f);
         synth.AddTone(0f, 0.035f, 3000f, 0.2f, 0.001f, 0.004f, endFrequency: 1800f);
-        synth.AddNoise(0f, 0.012f, 0.25f, 0.0005f, 0.002f, 2000f, 9000f);
+        synth.AddNoise(0f, 0.012f, 0.25f, 0.001f, 0.002f, 2000f, 9000f);
         return synth.ToClip(CLICK, 0.6f);
     }
 
@@ -69,7 +69,7 @@ public static class GameSounds
         {
             var at = 0.03f + 0.85f * MathF.Pow(synth.Random(0f, 1f), 1.6f);
             var level = synth.Random(0.25f, 0.7f) * (1f - 0.6f * at);
-            synth.AddNoise(at, synth.Random(0.004f, 0.012f), level, 0.0005f, 0.002f, 2500f, 10000f);
+            synth.AddNoise(at, synth.Random(0.004f, 0.012f), level, 0.001f, 0.002f, 2500f, 10000f);
         }
         return synth.ToClip(CONFETTI_BURST, 0.7f);
     }

@@ -32,6 +32,21 @@ public static class GameSounds
         ],
     };
 
+    /// <summary>Writes every sound of the default set as "name.wav" into the folder; returns the files' paths.</summary>
+    public static List<string> Export(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var paths = new List<string>();
+        foreach (var sound in DefaultSet().soundEffects)
+        {
+            var clip = sound.clips[0].audioClip!;
+            var path = Path.Combine(folder, clip.Name + ".wav");
+            File.WriteAllBytes(path, WavFile.Encode(clip));
+            paths.Add(path);
+        }
+        return paths;
+    }
+
     /// <summary>A short pop that drops in pitch, with a tick of noise on top.</summary>
     public static AudioClip Click()
     {

@@ -33,7 +33,7 @@ public sealed class SilentVoice : IAudioVoice
         position = 0d;
         lastTime = SilentAudioBackend.Now;
         playing = clip.FrameCount > 0;
-        backend.Record(new AudioPlay(clip, gain, pitch, lastTime));
+        backend.Record(new AudioPlay(clip, gain, pitch));
     }
 
     public void Stop() => playing = false;

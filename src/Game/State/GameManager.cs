@@ -3,8 +3,7 @@ using Skyswing.Engine.Platform;
 /// <summary>
 /// The single owner of the play state. It follows the scene and level events, turns the first press
 /// on a ready level into Start, answers "IsPlaying" and handles the back key; a win sounds and vibrates,
-/// a fail vibrates. Gameplay components
-/// read the state from here and keep no copy.
+/// a fail vibrates. Gameplay components read the state from here and keep no copy.
 /// </summary>
 public class GameManager : Component
 {

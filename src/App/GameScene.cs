@@ -29,6 +29,7 @@ public static class GameScene
     private static void BuildCanvas(Transform canvas)
     {
         HudLayout.BuildBlocker(canvas);
+        HudLayout.BuildTutorial(canvas);
         HudLayout.BuildProgressBar(canvas);
         HudLayout.BuildLevelNumber(canvas);
         HudLayout.BuildScoreGroup(canvas);

@@ -56,6 +56,8 @@ using (var window = new WindowHost(new WindowOptions { Width = options.Width, He
     if (options.Autoplay)
         Autopilot.Attach(demo: true);
     Skyswing.Engine.Platform.Device.Background.Minimise = window.Minimise;
+    if (Skyswing.Engine.Platform.Device.Share is Skyswing.Engine.Platform.DesktopShareSheet sheet)
+        sheet.SetClipboardText = window.SetClipboardText;
     if (options.ScreenshotPath != null)
         ScreenshotAtFrame.Arrange(options.ScreenshotPath, options.Frames!.Value);
     window.Run();

@@ -44,6 +44,9 @@ public static class StartupScene
         new SceneObject("ResourceManager", parent).AddComponent<ResourceManager>();
         new SceneObject("SceneTransitionManager", parent).AddComponent<SceneTransitionManager>();
         new SceneObject("SessionManager", parent).AddComponent<SessionManager>();
+        new SceneObject("RetentionManager", parent).AddComponent<RetentionManager>();
+        new SceneObject("SocialManager", parent).AddComponent<SocialManager>();
+        new SceneObject("ScreenshotManager", parent).AddComponent<ScreenshotManager>();
         BuildAudio(parent);
         new SceneObject("VibrationManager", parent).AddComponent<VibrationManager>().config = new VibrationConfig();
         var console = new SceneObject("DebugConsole", parent);

@@ -16,6 +16,19 @@ internal static class HudLayout
         blocker.SceneObject.AddComponent<RaycastBlocker>();
     }
 
+    /// <summary>The hand that draws the steering loop under the thumb until the helicopter first moves.</summary>
+    public static void BuildTutorial(Transform canvas)
+    {
+        const float width = 240f;
+        var tutorial = UiFactory.Create("TutorialTouch", canvas);
+        Place(tutorial, Centre, new Vector2(0f, -360f), new Vector2(width + 80f, 200f));
+        tutorial.AddComponent<CanvasGroup>();
+        // The fingertip, near the top of the hand's picture, draws the loop: the loop sits that much higher.
+        IconImage("Loop", tutorial.Transform, Icon.Loop, new Color(1f, 1f, 1f, 0.6f), new Vector2(0f, 24f), width);
+        IconImage("Touch", tutorial.Transform, Icon.Hand, Paper, new Vector2(-width / 2f, 0f), 84f);
+        tutorial.AddComponent<TutorialTouch>();
+    }
+
     public static void BuildProgressBar(Transform canvas)
     {
         var bar = UiFactory.Create("ProgressBar", canvas);

@@ -77,6 +77,8 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    public void SetClipboardText(string text) => Raylib.SetClipboardText(text);
+
     /// <summary>Minimises the window: the desktop's way of sending the app to the background.</summary>
     public void Minimise() => Raylib.MinimizeWindow();
 

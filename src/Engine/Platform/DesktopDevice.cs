@@ -18,6 +18,7 @@ public static class DesktopDevice
             Apps = new InstalledApps(),
             Clock = new SystemClock(),
             Review = new WebReviewFlow(addresses, options.App),
+            Share = new DesktopShareSheet(options.Launcher),
             Vibration = new DesktopVibrator(),
         };
     }

@@ -33,5 +33,7 @@ public static class Device
 
     public static IReviewFlow Review => Services.Review;
 
+    public static IShareSheet Share => Services.Share;
+
     public static IVibrator Vibration => Services.Vibration;
 }

@@ -11,5 +11,6 @@ public sealed class DeviceServices
     public required InstalledApps Apps { get; init; }
     public required IDeviceClock Clock { get; init; }
     public required IReviewFlow Review { get; init; }
+    public required IShareSheet Share { get; init; }
     public required IVibrator Vibration { get; init; }
 }

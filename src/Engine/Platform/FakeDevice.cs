@@ -17,6 +17,7 @@ public sealed class FakeDevice
             Apps = Apps,
             Clock = Clock,
             Review = Review,
+            Share = Share,
             Vibration = Vibrator,
         };
     }
@@ -33,6 +34,7 @@ public sealed class FakeDevice
     public InstalledApps Apps { get; } = new();
     public FakeClock Clock { get; } = new();
     public FakeReviewFlow Review { get; } = new();
+    public RecordingShareSheet Share { get; } = new();
     public RecordingVibrator Vibrator { get; } = new();
     public DeviceServices Services { get; }
 

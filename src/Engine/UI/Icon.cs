@@ -25,4 +25,7 @@ public enum Icon
     Share,
     Video,
     Plus,
+    /// <summary>A figure of eight lying on its side: the path a finger draws to steer.</summary>
+    Loop,
+    Camera,
 }

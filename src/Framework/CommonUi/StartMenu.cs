@@ -90,6 +90,11 @@ public class StartMenu : UiElement
             .SetTarget(bar);
     }
 
+    public void OnShareButtonPressed() => SocialManager.instance?.ShareSimple();
+
+    // The Instagram offer's schedule (which would hear of the follow) is not part of this build.
+    public void OnInstagramButtonClicked() => SocialManager.instance?.OpenInstagram();
+
     private static CommonUiConfig Settings => CommonUi.Current();
 
     // No purchases in this build: no-ads is never bought.

@@ -93,6 +93,9 @@ public class FloatingJoystick : Joystick
 
     private Vector2 ReadKeysAndGamepad()
     {
+        // Keys typed into the open console are letters, not steering.
+        if (DebugConsole.IsVisible())
+            return steering;
         var x = Axis(Key.Right, Key.D) - Axis(Key.Left, Key.A);
         var y = Axis(Key.Up, Key.W) - Axis(Key.Down, Key.S);
         if (x != 0f || y != 0f)

@@ -125,11 +125,62 @@ public class DebugConsoleTests
     }
 
     [Fact]
-    public void ToggleUi_WithNoUiManager_OnlySaysSo()
+    public void ToggleUi_SwitchesEveryUiManagersCanvasOffAndOnAgain()
     {
         using var game = new ProgressionFixture(ProgressionFixture.Game).EnterGameScene();
-        using var log = new LogCapture();
+        var canvases = new[] { UiCanvas("Hud"), UiCanvas("Overlay") };
+
         Assert.True(DebugConsole.Execute("toggleui"));
-        Assert.Equal(new[] { "There is no UI manager whose UI could be toggled." }, log.Infos);
+        var off = canvases.Select(c => c.Enabled).ToArray();
+        DebugConsole.Execute("toggleui");
+
+        Assert.Equal(new[] { false, false }, off);
+        Assert.All(canvases, c => Assert.True(c.Enabled));
+    }
+
+    /// <summary>A UI manager with its canvas.</summary>
+    internal static Skyswing.Engine.UI.Canvas UiCanvas(string name)
+    {
+        var manager = new SceneObject(name).AddComponent<Skyswing.Framework.Tests.UiElements.TestUiManager>();
+        return Skyswing.Engine.UI.UiFactory.CreateCanvas("Canvas", manager.Transform);
+    }
+
+    [Fact]
+    public void Window_OpensWithTheBackquote_RunsTheTypedLine_ShowsTheLog_AndKeepsTheShortcutsStill()
+    {
+        using var game = new ProgressionFixture(ProgressionFixture.Game).EnterGameScene();
+        var ran = new List<int>();
+        DebugConsole.AddCommand("pick", "Picks", (int n) => ran.Add(n));
+        var canvas = UiCanvas("Hud");
+        var window = SceneObject.Find("Console")!.GetComponent<ConsoleWindow>()!;
+        Assert.False(DebugConsole.IsVisible());
+
+        game.Host.Input.Tap(Key.Backquote);
+        game.Host.Step();
+        game.Host.Input.Type("pick 7u");
+        game.Host.Step();
+        game.Host.Input.Tap(Key.Backspace);
+        game.Host.Step();
+        Assert.True(DebugConsole.IsVisible());
+        Assert.Equal("pick 7", window.CommandLine);
+        game.Host.Input.Tap(Key.Enter);
+        game.Host.Step();
+        // U is a shortcut for "toggleui": typed into the open console it is only a letter.
+        game.Host.Input.Tap(Key.U);
+        game.Host.Input.Type("u");
+        game.Host.Step();
+        game.Host.Input.Tap(Key.Backspace);
+        game.Host.Step();
+        game.Host.Input.Tap(Key.Up);
+        game.Host.Step();
+        var recalled = window.CommandLine;
+        game.Host.Input.Tap(Key.F1);
+        game.Host.Step();
+
+        Assert.Equal(new[] { 7 }, ran);
+        Assert.Equal("pick 7", recalled);
+        Assert.True(canvas.Enabled);
+        Assert.Contains("> pick 7", window.Lines);
+        Assert.False(DebugConsole.IsVisible());
     }
 }

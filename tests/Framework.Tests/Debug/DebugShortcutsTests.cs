@@ -47,16 +47,16 @@ public class DebugShortcutsTests
     public void ShiftU_RunsNothing_AndUAloneTogglesTheUi()
     {
         using var game = new ProgressionFixture(ProgressionFixture.Game).EnterGameScene();
-        using var log = new LogCapture();
+        var canvas = DebugConsoleTests.UiCanvas("Hud");
         game.Host.Input.KeyDown(Key.RightShift);
         game.Host.Input.Tap(Key.U);
         game.Host.Step();
-        Assert.Empty(log.Infos);
+        Assert.True(canvas.Enabled);
 
         game.Host.Input.KeyUp(Key.RightShift);
         game.Host.Input.Tap(Key.U);
         game.Host.Step();
-        Assert.Equal(new[] { "There is no UI manager whose UI could be toggled." }, log.Infos);
+        Assert.False(canvas.Enabled);
     }
 
     [Fact]

@@ -143,6 +143,7 @@ public class PreferencesTests
             Apps = device.Apps,
             Clock = device.Clock,
             Review = device.Review,
+            Share = device.Share,
             Vibration = device.Vibrator,
         });
 

@@ -21,6 +21,7 @@ internal static class IconShapes
     private static readonly Vector2[] bellFlare = { new(-0.4f, 0.12f), new(0.4f, 0.12f), new(0.6f, -0.44f), new(-0.6f, -0.44f) };
     private static readonly Vector2[] lens = { new(0.28f, 0f), new(0.84f, 0.36f), new(0.84f, -0.36f) };
     private static readonly Vector2[] restartHead = RestartHead();
+    private static readonly Vector2[] loop = LoopPoints();
 
     public static IconLayer[] Layers(Icon icon) => icon switch
     {
@@ -102,6 +103,11 @@ internal static class IconShapes
         Icon.Plus => One(p => MathF.Min(
             Box(p, Vector2.Zero, new Vector2(0.15f, 0.64f), 0.08f),
             Box(p, Vector2.Zero, new Vector2(0.64f, 0.15f), 0.08f))),
+        Icon.Loop => One(p => Polyline(p, loop, 0.06f)),
+        Icon.Camera => One(p => Min(
+            Subtract(Box(p, Vector2.Zero, new Vector2(0.7f, 0.7f), 0.26f), Box(p, Vector2.Zero, new Vector2(0.56f, 0.56f), 0.16f)),
+            Subtract(Circle(p, Vector2.Zero, 0.34f), Circle(p, Vector2.Zero, 0.21f)),
+            Circle(p, new Vector2(0.4f, 0.4f), 0.08f))),
         _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, "No shape for this icon."),
     };
 
@@ -112,6 +118,36 @@ internal static class IconShapes
     private static float Min(float a, float b, float c, float d) => MathF.Min(MathF.Min(a, b), MathF.Min(c, d));
 
     private static float Min(float a, float b, float c, float d, float e) => MathF.Min(Min(a, b, c, d), e);
+
+    private static float Polyline(Vector2 p, Vector2[] points, float radius)
+    {
+        var distance = float.MaxValue;
+        for (var i = 1; i < points.Length; i++)
+            distance = MathF.Min(distance, Segment(p, points[i - 1], points[i], radius));
+        return distance;
+    }
+
+    /// <summary>
+    /// Two cubic Bézier segments across and back whose control points sit below and above the middle,
+    /// the way a finger is shown to draw the steering loop.
+    /// </summary>
+    private static Vector2[] LoopPoints()
+    {
+        const int steps = 24;
+        const float half = 0.9f;
+        var c = 0.75f * 2f * half;
+        var down = new Vector2(0f, -c);
+        var up = new Vector2(0f, c);
+        var points = new Vector2[2 * steps + 1];
+        for (var i = 0; i <= 2 * steps; i++)
+        {
+            var (from, to) = i <= steps ? (new Vector2(-half, 0f), new Vector2(half, 0f)) : (new Vector2(half, 0f), new Vector2(-half, 0f));
+            var t = i <= steps ? i / (float)steps : (i - steps) / (float)steps;
+            var u = 1f - t;
+            points[i] = u * u * u * from + 3f * u * u * t * down + 3f * u * t * t * up + t * t * t * to;
+        }
+        return points;
+    }
 
     private static float Gear(Vector2 p)
     {

@@ -11,6 +11,10 @@ public static class Analytics
     public static void SendCustomEvent(string dimension1, string dimension2, string dimension3, int value) =>
         SendDesignEvent(dimension1 + ":" + dimension2 + ":" + dimension3, value);
 
+    public static void OnShare() => SendDesignEvent("Social:Share", 1f);
+
+    public static void OnInstagram() => SendDesignEvent("Social:Instagram", 1f);
+
     public static void OnPreferenceChange(string preference, bool state) =>
         SendDesignEvent("Preferences:" + preference + ":" + (state ? "On" : "Off"), 1f);
 

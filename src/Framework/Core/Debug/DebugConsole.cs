@@ -1,8 +1,8 @@
 /// <summary>
 /// The developer console's commands: managers add named commands with no argument or one typed
 /// argument, and <see cref="Execute"/> runs a line as if it had been typed. Bad input changes nothing:
-/// an unknown command or a missing or wrong argument is answered with a line in the log. The console
-/// window (a log with a command line) is not part of the app yet, so it is never open.
+/// an unknown command or a missing or wrong argument is answered with a line in the log. Its window
+/// (<see cref="ConsoleWindow"/>, opened with the backquote key or F1) shows the log over a command line.
 /// </summary>
 public partial class DebugConsole : Component
 {
@@ -13,16 +13,29 @@ public partial class DebugConsole : Component
     {
         commands.Clear();
         commandList.Clear();
+        window = null;
     };
+
+    /// <summary>The template of the console's window.</summary>
+    public string consoleTemplate = ConsoleWindow.TEMPLATE;
+
+    private static ConsoleWindow? window;
 
     /// <summary>The registered commands, in registration order.</summary>
     public static IReadOnlyList<Command> Commands => commandList;
 
     protected override void Start() => ResourceManager.instance!.AddToLoadingQueue(Init, typeof(DebugConsole).FullName!);
 
-    /// <summary>The loading step: the two general commands.</summary>
+    /// <summary>The loading step: the console's window and the two general commands.</summary>
     public void Init()
     {
+        ConsoleWindow.Register();
+        var made = Templates.Instantiate(consoleTemplate, Transform);
+        if (made != null)
+        {
+            made.Name = "Console";
+            window = made.GetComponent<ConsoleWindow>();
+        }
         AddCommand("reset", "Resets the scene", ResetScene);
         AddCommand("toggleui", "Toggles UI visibility", ToggleUi, "ui");
     }
@@ -59,8 +72,8 @@ public partial class DebugConsole : Component
         return found.Run(words);
     }
 
-    /// <summary>Whether the console's log window is open; there is no window yet.</summary>
-    public static bool IsVisible() => false;
+    /// <summary>Whether the console's log window is open.</summary>
+    public static bool IsVisible() => EngineObject.IsAlive(window) && window.IsOpen;
 
     private static void Register(Command command)
     {
@@ -81,6 +94,14 @@ public partial class DebugConsole : Component
             Log.Warning("The game scene is still loading: the reset is ignored.");
     }
 
-    /// <summary>There is no UI manager in the app yet, so there is no UI camera to switch.</summary>
-    private static void ToggleUi() => Log.Info("There is no UI manager whose UI could be toggled.");
+    /// <summary>Every UI manager's canvas goes off, or on again if the first was off.</summary>
+    private static void ToggleUi()
+    {
+        var managers = UiManagerBase.Live;
+        if (managers.Count == 0)
+            return;
+        var shown = !managers[0].IsUiShown;
+        foreach (var manager in managers)
+            manager.SetUiShown(shown);
+    }
 }

@@ -21,13 +21,38 @@ public abstract partial class UiManagerBase : Component
 
     protected Canvas? canvas;
 
+    private static readonly List<UiManagerBase> live = new();
+
     private int defaultPixelDragThreshold;
 
     // A manager of an app that has ended is not live, though nothing destroyed it.
-    static UiManagerBase() => Runtime.Created += static _ => main = null;
+    static UiManagerBase() => Runtime.Created += static _ =>
+    {
+        main = null;
+        live.Clear();
+    };
+
+    /// <summary>Every UI manager alive, in the order they woke.</summary>
+    public static IReadOnlyList<UiManagerBase> Live => live;
+
+    /// <summary>Whether the manager's canvas is drawn (the console's "toggleui" switches it).</summary>
+    public bool IsUiShown => CurrentCanvas()?.Enabled ?? true;
+
+    public void SetUiShown(bool shown)
+    {
+        var current = CurrentCanvas();
+        if (current != null)
+            current.Enabled = shown;
+    }
+
+    // Before the first Init the canvas has not been taken yet.
+    private Canvas? CurrentCanvas() => canvas ?? Transform.Find("Canvas")?.SceneObject.GetComponent<Canvas>();
+
+    protected override void OnDestroy() => live.Remove(this);
 
     protected override void Awake()
     {
+        live.Add(this);
         if (Transform.Parent == null)
         {
             if (IsAlive(main))

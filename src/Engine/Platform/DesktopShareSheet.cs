@@ -1,0 +1,26 @@
+using Skyswing.Engine.Logging;
+
+namespace Skyswing.Engine.Platform;
+
+/// <summary>
+/// A desktop has no share sheet: the text goes on the clipboard and the picture opens in the desktop's
+/// viewer, so the player can pass both on from there.
+/// </summary>
+public sealed class DesktopShareSheet(IUrlLauncher launcher) : IShareSheet
+{
+    /// <summary>Puts text on the clipboard; the window sets it (there is no clipboard without one).</summary>
+    public Action<string>? SetClipboardText { get; set; }
+
+    public void ShareImage(string path, string title, string subject, string text)
+    {
+        if (SetClipboardText != null)
+        {
+            SetClipboardText(text);
+            Log.Info("The share text is on the clipboard.");
+        }
+        if (File.Exists(path))
+            launcher.Launch(new Uri(Path.GetFullPath(path)).AbsoluteUri);
+        else
+            Log.Error($"There is no picture \"{path}\" to share.");
+    }
+}

@@ -1,0 +1,101 @@
+using Skyswing.Engine.Platform;
+
+/// <summary>
+/// Remembers when the player first started the game and on how many consecutive days they have played, in
+/// "retention.bin". The streak is looked at again every five seconds, so it moves on at midnight during play.
+/// </summary>
+/// <remarks>Days are compared by their day of the month only, as the streak has always been counted.</remarks>
+public class RetentionManager : Component
+{
+    public const string SAVE_FILE_NAME = "retention.bin";
+    public const int SAVE_FILE_VERSION = 0;
+    public const float STREAK_CHECK_INTERVAL = 5f;
+
+    public static RetentionManager? instance;
+
+    public DateTime firstTime;
+    public DateTime consecutiveStartTime;
+    public int consecutiveDayCount;
+
+    private Routine? streak;
+
+    protected override void Awake() => Singleton.SetInstance(this, ref instance);
+
+    protected override void Start()
+    {
+        ResourceManager.instance?.AddToLoadingQueue(Init, GetType().FullName!);
+        EventManager.instance!.AddListener<Events.DataStorage.CloudSaveLoaded>(this, Load);
+    }
+
+    /// <summary>The loading step: the saved streak, then the routine that keeps it.</summary>
+    public void Init()
+    {
+        Load();
+        if (streak == null)
+            streak = StartRoutine(KeepStreak());
+    }
+
+    public int GetConsecutiveDayCount() => consecutiveDayCount;
+
+    public void Load()
+    {
+        if (!GameSave.Exists(SAVE_FILE_NAME))
+        {
+            InitFirstTime();
+            return;
+        }
+        var save = new GameSave(GameSave.Type.READ, -1);
+        save.Load(SAVE_FILE_NAME);
+        firstTime = FromTicks(save.ReadLong(0));
+        consecutiveStartTime = FromTicks(save.ReadLong(0));
+        consecutiveDayCount = save.ReadInt(0);
+    }
+
+    public void Save()
+    {
+        var save = new GameSave(GameSave.Type.WRITE, SAVE_FILE_VERSION);
+        save.WriteLong(firstTime.Ticks);
+        save.WriteLong(consecutiveStartTime.Ticks);
+        save.WriteInt(consecutiveDayCount);
+        save.Save(SAVE_FILE_NAME);
+    }
+
+    private void InitFirstTime()
+    {
+        firstTime = consecutiveStartTime = Device.Clock.Now;
+        consecutiveDayCount = 1;
+        Save();
+    }
+
+    private IEnumerator KeepStreak()
+    {
+        while (true)
+        {
+            UpdateStreak(Device.Clock.Now);
+            yield return new WaitForSeconds(STREAK_CHECK_INTERVAL);
+        }
+    }
+
+    /// <summary>Today either is the streak's last counted day, the day after it (one more day), or breaks it.</summary>
+    public void UpdateStreak(DateTime now)
+    {
+        var lastCounted = consecutiveStartTime.AddDays(consecutiveDayCount - 1).Day;
+        var next = consecutiveStartTime.AddDays(consecutiveDayCount).Day;
+        var today = now.Day;
+        if (today != lastCounted && today != next)
+        {
+            consecutiveDayCount = 1;
+            consecutiveStartTime = now;
+            Save();
+        }
+        else if (today == next)
+        {
+            consecutiveDayCount++;
+            Save();
+        }
+    }
+
+    // A damaged file's ticks outside the calendar read as the first moment of it, not as a crash.
+    private static DateTime FromTicks(long ticks) =>
+        ticks >= 0 && ticks <= DateTime.MaxValue.Ticks ? new DateTime(ticks, DateTimeKind.Local) : DateTime.MinValue;
+}

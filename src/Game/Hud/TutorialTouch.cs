@@ -1,0 +1,88 @@
+using Events.Core;
+using Events.Game;
+using Events.Progression;
+
+/// <summary>
+/// The drawn hand that shows how to steer: from the start of a level it traces its loop again and again
+/// until the helicopter first moves, and fades away half a second later.
+/// </summary>
+public class TutorialTouch : UiElement
+{
+    public const float LOOP_DURATION = 2f;
+    public const float HIDE_DELAY = 0.5f;
+    public const float STOP_DELAY = 1f;
+    private const float CONTROL_SHARE = 0.75f;
+
+    public RectTransform? touch;
+    public Vector3 initialPosition;
+
+    private CanvasGroup? group;
+    private RectTransform? loop;
+
+    protected override void Start()
+    {
+        var events = EventManager.instance!;
+        events.AddListener<Init>(this, OnInit);
+        events.AddListener<Events.Progression.Start>(this, OnStart);
+        events.AddListener<PlayerStart>(this, OnPlayerStart);
+        touch = Transform.Find("Touch") as RectTransform;
+        loop = Transform.Find("Loop") as RectTransform;
+        if (touch != null)
+            initialPosition = touch.LocalPosition;
+        group = GetComponent<CanvasGroup>();
+        if (group != null)
+            Ui.MakeInvisible(group);
+    }
+
+    private void OnInit()
+    {
+        StopAllRoutines();
+        if (group != null)
+            Ui.MakeInvisible(group);
+    }
+
+    private void OnStart()
+    {
+        if (group != null)
+            Ui.Show(group, true, false, 1f);
+        if (touch == null)
+            return;
+        Tween.Kill(touch);
+        touch.LocalPosition = initialPosition;
+        touch.TweenLocalPath(Path(initialPosition, loop != null ? loop.Rect.Width : 0f), LOOP_DURATION)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Restart)
+            .SetRealTime();
+    }
+
+    private void OnPlayerStart() => StartRoutine(HideAfterTheFirstMove());
+
+    private IEnumerator HideAfterTheFirstMove()
+    {
+        yield return new WaitForSecondsRealtime(HIDE_DELAY);
+        if (group != null)
+            Ui.Hide(group, false, true, 1f);
+        yield return new WaitForSecondsRealtime(STOP_DELAY);
+        if (touch != null)
+            Tween.Kill(touch);
+    }
+
+    /// <summary>A hidden hand is switched off before its stop comes round: its loop goes with it.</summary>
+    protected override void OnDisable()
+    {
+        if (touch != null)
+            Tween.Kill(touch);
+    }
+
+    /// <summary>
+    /// Across the loop's width and back, each way a cubic Bézier segment whose control points sit below and
+    /// above the loop's middle: the hand draws a figure of eight.
+    /// </summary>
+    public static Vector3[] Path(Vector3 start, float width)
+    {
+        var c = CONTROL_SHARE * width;
+        var down = new Vector3(0f, -c, 0f);
+        var up = new Vector3(0f, c, 0f);
+        return new[] { start + new Vector3(width, 0f, 0f), down, up, start, down, up };
+    }
+}

@@ -36,4 +36,6 @@ public static class Device
     public static IShareSheet Share => Services.Share;
 
     public static IAnalyticsService Analytics => Services.Analytics;
+
+    public static IVibrator Vibration => Services.Vibration;
 }

@@ -13,4 +13,5 @@ public sealed class DeviceServices
     public required IReviewFlow Review { get; init; }
     public required IShareSheet Share { get; init; }
     public required IAnalyticsService Analytics { get; init; }
+    public required IVibrator Vibration { get; init; }
 }

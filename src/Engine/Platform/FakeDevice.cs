@@ -19,6 +19,7 @@ public sealed class FakeDevice
             Review = Review,
             Share = Share,
             Analytics = Analytics,
+            Vibration = Vibrator,
         };
     }
 
@@ -36,6 +37,7 @@ public sealed class FakeDevice
     public FakeReviewFlow Review { get; } = new();
     public RecordingShareSheet Share { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
+    public RecordingVibrator Vibrator { get; } = new();
     public DeviceServices Services { get; }
 
     /// <summary>Makes a fake device the current one (for the current runtime) and returns it.</summary>

@@ -78,7 +78,7 @@ public class AnalyticsTests
         {
             Files = device.Files, Preferences = device.Preferences, Addresses = device.Addresses, App = device.App,
             Background = device.Background, Apps = device.Apps, Clock = device.Clock, Review = device.Review,
-            Share = device.Share, Analytics = new ThrowingAnalytics(),
+            Share = device.Share, Analytics = new ThrowingAnalytics(), Vibration = device.Vibrator,
         });
         using var log = new LogCapture();
 

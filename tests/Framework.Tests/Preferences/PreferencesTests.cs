@@ -145,6 +145,7 @@ public class PreferencesTests
             Review = device.Review,
             Share = device.Share,
             Analytics = device.Analytics,
+            Vibration = device.Vibrator,
         });
 
         var preferences = Wake();

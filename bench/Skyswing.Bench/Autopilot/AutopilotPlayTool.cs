@@ -50,8 +50,9 @@ public sealed class AutopilotPlayTool : IMeasureTool
             Array.Sort(sortedTimes);
             var sortedBytes = bytes.ToArray();
             Array.Sort(sortedBytes);
-            Console.WriteLine($"{"frame ms median",16} {"p90",7} {"p99",7} {"max",7} {"mean",7} {"B/frame median",15} {"B/frame mean",13} {"B/frame max",12}");
-            Console.WriteLine($"{Percentile(sortedTimes, 0.5),16:F3} {Percentile(sortedTimes, 0.9),7:F3} {Percentile(sortedTimes, 0.99),7:F3} {sortedTimes[^1],7:F3} {times.Average(),7:F3} {Percentile(sortedBytes, 0.5),15} {bytes.Average(),13:F0} {sortedBytes[^1],12}");
+            var allocating = bytes.Count(b => b > 0) * 100.0 / bytes.Count;
+            Console.WriteLine($"{"frame ms median",16} {"p90",7} {"p99",7} {"max",7} {"mean",7} {"B/frame median",15} {"B/frame mean",13} {"B/frame max",12} {"frames allocating",18}");
+            Console.WriteLine($"{Percentile(sortedTimes, 0.5),16:F3} {Percentile(sortedTimes, 0.9),7:F3} {Percentile(sortedTimes, 0.99),7:F3} {sortedTimes[^1],7:F3} {times.Average(),7:F3} {Percentile(sortedBytes, 0.5),15} {bytes.Average(),13:F0} {sortedBytes[^1],12} {allocating,17:F1}%");
         }
         try
         {

@@ -1,0 +1,58 @@
+using Utils;
+
+/// <summary>
+/// Spent missiles wait here, inactive at their scene's root, for the next shot: enemies fire every few
+/// seconds for a whole level, and a missile built from its template each time is a burst of garbage. A
+/// spare destroyed with its scene is passed over.
+/// </summary>
+public static class MissilePool
+{
+    private static readonly Dictionary<string, Stack<Projectile>> spares = new();
+
+    static MissilePool() => Runtime.Created += static _ => spares.Clear();
+
+    /// <summary>A missile of <paramref name="template"/> under <paramref name="parent"/>, as the template builds it; null when there is no such template.</summary>
+    public static SceneObject? Take(string template, Transform parent)
+    {
+        if (spares.TryGetValue(template, out var stack))
+        {
+            while (stack.Count > 0)
+            {
+                var spare = stack.Pop();
+                if (EngineObject.IsDead(spare) || spare.IsDestroying || spare.SceneObject.IsDestroying)
+                    continue;
+                spare.Transform.SetParent(parent, false);
+                spare.Transform.LocalScale = spare.builtScale;
+                spare.SceneObject.SetActive(true);
+                return spare.SceneObject;
+            }
+        }
+        var missile = Templates.Instantiate(template, parent);
+        var projectile = missile?.GetComponent<Projectile>();
+        if (projectile != null)
+        {
+            projectile.template = template;
+            projectile.builtScale = missile!.Transform.LocalScale;
+        }
+        return missile;
+    }
+
+    /// <summary>Takes the missile out of play at once, as destroying it would, and keeps it for the next shot.</summary>
+    public static void Release(Projectile missile)
+    {
+        if (EngineObject.IsDead(missile) || missile.SceneObject.IsDestroying || !missile.SceneObject.ActiveSelf)
+            return;
+        if (missile.template.Length == 0)
+        {
+            KSceneObject.DestroySafe(missile.SceneObject);
+            return;
+        }
+        missile.ResetFlight();
+        missile.Transform.GetChild(1).GetComponent<ParticleSystem>()?.Stop(clear: true);
+        missile.Transform.SetParent(null);
+        missile.SceneObject.SetActive(false);
+        if (!spares.TryGetValue(missile.template, out var stack))
+            spares.Add(missile.template, stack = new Stack<Projectile>());
+        stack.Push(missile);
+    }
+}

@@ -1,0 +1,60 @@
+using Skyswing.Engine.Rendering;
+
+namespace Skyswing.Game.Tests.Enemies;
+
+using Skyswing.Game.Tests.Levels;
+
+public class MissilePoolTests
+{
+    [Fact]
+    public void Take_ReusesASpentMissile_AsTheTemplateBuildsIt()
+    {
+        using var game = new PlayFixture();
+        var first = new SceneObject("FirstEnemy").Transform;
+        var second = new SceneObject("SecondEnemy").Transform;
+        var missile = MissilePool.Take(EnemyTemplates.MISSILE, first)!.GetComponent<Projectile>()!;
+        missile.Transform.LocalScale *= 2f;
+        missile.StartMoving(Vector3.UnitZ, 5f);
+        var exhaust = missile.Transform.GetChild(1).GetComponent<ParticleSystem>()!;
+        exhaust.Play();
+        game.Host.Step(1500);
+
+        Assert.False(missile.SceneObject.ActiveSelf);
+        Assert.Null(missile.Transform.Parent);
+        Assert.Empty(first.SceneObject.GetComponentsInChildren<Projectile>());
+
+        var again = MissilePool.Take(EnemyTemplates.MISSILE, second)!;
+        Assert.Same(missile.SceneObject, again);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.Same(second, again.Transform.Parent);
+        Assert.Equal(Vector3.One, again.Transform.LocalScale);
+        Assert.Equal((false, 0f, 0f, 0f), (missile.isMoving, missile.time, missile.speed, missile.finalSpeed));
+        Assert.Equal(0, exhaust.ParticleCount);
+    }
+
+    [Fact]
+    public void Take_PassesOverASpareDestroyedSinceItWasSpent()
+    {
+        using var game = new PlayFixture();
+        var enemy = new SceneObject("Enemy").Transform;
+        var missile = MissilePool.Take(EnemyTemplates.MISSILE, enemy)!.GetComponent<Projectile>()!;
+        missile.StartMoving(Vector3.UnitZ, 5f);
+        game.Host.Step();
+        Projectile.RemoveAllInFlight();
+        EngineObject.Destroy(missile.SceneObject);
+        game.Host.Step();
+
+        var next = MissilePool.Take(EnemyTemplates.MISSILE, enemy)!;
+
+        Assert.NotSame(missile.SceneObject, next);
+        Assert.True(EngineObject.IsAlive(next) && next.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Take_GivesNull_ForAnUnknownTemplate()
+    {
+        using var game = new PlayFixture();
+
+        Assert.Null(MissilePool.Take("Enemies/Nothing", new SceneObject("Enemy").Transform));
+    }
+}

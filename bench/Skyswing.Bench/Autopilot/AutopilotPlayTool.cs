@@ -5,7 +5,8 @@ namespace Skyswing.Bench.Autopilot;
 /// <summary>
 /// The game booted headless as the executable boots it, the heaviest shipped level (the most blocks) built
 /// and played by the autopilot: the time of each frame (update and physics) and the bytes it allocates,
-/// over the frames of play.
+/// over the frames of play. With <c>--warm</c> the level is played through once unmeasured first and then
+/// again from its start, so what fills up once per run (pools, Jitter's arbiters, spare missiles) is full.
 /// </summary>
 public sealed class AutopilotPlayTool : IMeasureTool
 {
@@ -15,10 +16,11 @@ public sealed class AutopilotPlayTool : IMeasureTool
 
     public string Name => "play";
 
-    public string Description => "frame time (update + physics) and bytes per frame while the autopilot plays the level with the most blocks";
+    public string Description => "frame time (update + physics) and bytes per frame while the autopilot plays the level with the most blocks (--warm: its second play)";
 
     public void Run(string[] args)
     {
+        var warm = args.Contains("--warm");
         var (type, number, blocks) = HeaviestLevel(Path.Combine(AppContext.BaseDirectory, "content", LevelTemplates.FOLDER));
         var dataDir = Path.Combine(Path.GetTempPath(), "skyswing-bench", Guid.NewGuid().ToString("N"));
         using (var host = new HeadlessHost(540, 960, FrameTime))
@@ -27,10 +29,12 @@ public sealed class AutopilotPlayTool : IMeasureTool
             host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600);
             var autopilot = global::Autopilot.Attach(demo: false);
             EventManager.instance!.AddListener<global::Events.Core.PreInit>(autopilot, () => LevelGenerator.instance!.Load(type, number));
-            SceneTransitionManager.instance!.RestartGameScene();
-            host.StepUntil(() => GameManager.instance!.GetState() == GameManager.State.READY_TO_PLAY, 600);
-            host.StepUntil(() => GameManager.instance!.GetState() == GameManager.State.PLAYING, 600);
-            host.Step(WarmUpFrames);
+            StartLevel(host);
+            if (warm)
+            {
+                host.StepUntil(() => GameManager.instance!.GetState() != GameManager.State.PLAYING, MaxMeasuredFrames);
+                StartLevel(host);
+            }
 
             var times = new List<double>(MaxMeasuredFrames);
             var bytes = new List<long>(MaxMeasuredFrames);
@@ -45,7 +49,7 @@ public sealed class AutopilotPlayTool : IMeasureTool
                 times.Add(clock.Elapsed.TotalMilliseconds);
             }
 
-            Console.WriteLine($"{LevelGenerator.TypeName(type)}{number}: {blocks} blocks; {times.Count} frames of {FrameTime:0.0000} s measured after {WarmUpFrames}; autopilot {autopilot.outcome} at {autopilot.playTime:0.0} s");
+            Console.WriteLine($"{LevelGenerator.TypeName(type)}{number}: {blocks} blocks; {times.Count} frames of {FrameTime:0.0000} s measured after {WarmUpFrames}{(warm ? " in its second play" : "")}; autopilot {autopilot.outcome} at {autopilot.playTime:0.0} s");
             var sortedTimes = times.ToArray();
             Array.Sort(sortedTimes);
             var sortedBytes = bytes.ToArray();
@@ -61,6 +65,15 @@ public sealed class AutopilotPlayTool : IMeasureTool
         catch (IOException)
         {
         }
+    }
+
+    /// <summary>Restarts the game scene (which loads the level) and steps into play past the warm-up frames.</summary>
+    private static void StartLevel(HeadlessHost host)
+    {
+        SceneTransitionManager.instance!.RestartGameScene();
+        host.StepUntil(() => GameManager.instance!.GetState() == GameManager.State.READY_TO_PLAY, 600);
+        host.StepUntil(() => GameManager.instance!.GetState() == GameManager.State.PLAYING, 600);
+        host.Step(WarmUpFrames);
     }
 
     private static T Percentile<T>(T[] sorted, double share) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * share))];

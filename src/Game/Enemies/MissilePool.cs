@@ -1,15 +1,20 @@
 using Utils;
 
 /// <summary>
-/// Spent missiles wait here, inactive at their scene's root, for the next shot: enemies fire every few
-/// seconds for a whole level, and a missile built from its template each time is a burst of garbage. A
-/// spare destroyed with its scene is passed over.
+/// Spent missiles wait here for the next shot, inactive under a holder kept across scene loads: enemies
+/// fire every few seconds in every level, and a missile built from its template each time is a burst of
+/// garbage. A spare destroyed meanwhile is passed over.
 /// </summary>
 public static class MissilePool
 {
     private static readonly Dictionary<string, Stack<Projectile>> spares = new();
+    private static SceneObject? holder;
 
-    static MissilePool() => Runtime.Created += static _ => spares.Clear();
+    static MissilePool() => Runtime.Created += static _ =>
+    {
+        spares.Clear();
+        holder = null;
+    };
 
     /// <summary>A missile of <paramref name="template"/> under <paramref name="parent"/>, as the template builds it; null when there is no such template.</summary>
     public static SceneObject? Take(string template, Transform parent)
@@ -49,10 +54,21 @@ public static class MissilePool
         }
         missile.ResetFlight();
         missile.Transform.GetChild(1).GetComponent<ParticleSystem>()?.Stop(clear: true);
-        missile.Transform.SetParent(null);
         missile.SceneObject.SetActive(false);
+        missile.Transform.SetParent(Holder(), false);
         if (!spares.TryGetValue(missile.template, out var stack))
             spares.Add(missile.template, stack = new Stack<Projectile>());
         stack.Push(missile);
+    }
+
+    private static Transform Holder()
+    {
+        if (EngineObject.IsDead(holder) || holder.IsDestroying)
+        {
+            holder = new SceneObject("MissilePool");
+            holder.SetActive(false);
+            SceneManager.DontDestroyOnLoad(holder);
+        }
+        return holder.Transform;
     }
 }

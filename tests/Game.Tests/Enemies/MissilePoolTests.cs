@@ -20,7 +20,7 @@ public class MissilePoolTests
         game.Host.Step(1500);
 
         Assert.False(missile.SceneObject.ActiveSelf);
-        Assert.Null(missile.Transform.Parent);
+        Assert.True(missile.SceneObject.SurvivesSceneLoads);
         Assert.Empty(first.SceneObject.GetComponentsInChildren<Projectile>());
 
         var again = MissilePool.Take(EnemyTemplates.MISSILE, second)!;
@@ -30,6 +30,24 @@ public class MissilePoolTests
         Assert.Equal(Vector3.One, again.Transform.LocalScale);
         Assert.Equal((false, 0f, 0f, 0f), (missile.isMoving, missile.time, missile.speed, missile.finalSpeed));
         Assert.Equal(0, exhaust.ParticleCount);
+    }
+
+    [Fact]
+    public void Take_ReusesASpentMissile_AfterTheSceneIsReplaced()
+    {
+        using var game = new PlayFixture();
+        SceneManager.Register("NextLevel", _ => new SceneObject("Enemy"));
+        var missile = MissilePool.Take(EnemyTemplates.MISSILE, new SceneObject("Enemy").Transform)!.GetComponent<Projectile>()!;
+        missile.StartMoving(Vector3.UnitZ, 5f);
+        game.Host.Step();
+        Projectile.RemoveAllInFlight();
+
+        SceneManager.LoadScene("NextLevel");
+        game.Host.Step();
+        var enemy = SceneManager.ActiveScene.RootObjects.Single(o => o.Name == "Enemy").Transform;
+
+        Assert.Same(missile.SceneObject, MissilePool.Take(EnemyTemplates.MISSILE, enemy));
+        Assert.False(missile.SceneObject.SurvivesSceneLoads);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Utils;
 public static class MissilePool
 {
     private static readonly Dictionary<string, Stack<Projectile>> spares = new();
+    private static readonly List<Projectile> found = new();
     private static SceneObject? holder;
 
     static MissilePool() => Runtime.Created += static _ =>
@@ -59,6 +60,20 @@ public static class MissilePool
         if (!spares.TryGetValue(missile.template, out var stack))
             spares.Add(missile.template, stack = new Stack<Projectile>());
         stack.Push(missile);
+    }
+
+    /// <summary>
+    /// Every missile under <paramref name="enemyHolder"/>, readied or flying, goes back to the pool: for an
+    /// enemy holder about to be removed with its level, whose missiles would otherwise go with it.
+    /// </summary>
+    public static void ReturnAll(Transform enemyHolder)
+    {
+        found.Clear();
+        enemyHolder.SceneObject.GetComponentsInChildren(true, found);
+        foreach (var missile in found)
+            if (missile.template.Length > 0)
+                Release(missile);
+        found.Clear();
     }
 
     private static Transform Holder()

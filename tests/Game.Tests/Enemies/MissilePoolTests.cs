@@ -69,6 +69,32 @@ public class MissilePoolTests
     }
 
     [Fact]
+    public void ReturnAll_TakesBackTheReadiedAndFlyingMissilesUnderAHolder_ButNotOnesItDidNotBuild()
+    {
+        using var game = new PlayFixture();
+        var holder = new SceneObject("EnemyHolder").Transform;
+        var enemy = new SceneObject("Enemy", holder).Transform;
+        var readied = MissilePool.Take(EnemyTemplates.MISSILE, enemy)!.GetComponent<Projectile>()!;
+        var flying = MissilePool.Take(EnemyTemplates.MISSILE, enemy)!.GetComponent<Projectile>()!;
+        flying.Transform.SetParent(holder);
+        flying.StartMoving(Vector3.UnitZ, 5f);
+        var foreign = EnemyTemplates.BuildMissile().GetComponent<Projectile>()!;
+        foreign.Transform.SetParent(holder);
+        game.Host.Step();
+
+        MissilePool.ReturnAll(holder);
+        EngineObject.Destroy(holder.SceneObject);
+        game.Host.Step();
+
+        Assert.All(new[] { readied, flying }, missile => Assert.True(EngineObject.IsAlive(missile) && !missile.SceneObject.ActiveSelf));
+        Assert.True(foreign.IsDestroyed);
+        var next = new SceneObject("NextEnemy").Transform;
+        Assert.Equal(
+            new HashSet<SceneObject> { readied.SceneObject, flying.SceneObject },
+            new HashSet<SceneObject> { MissilePool.Take(EnemyTemplates.MISSILE, next)!, MissilePool.Take(EnemyTemplates.MISSILE, next)! });
+    }
+
+    [Fact]
     public void Take_GivesNull_ForAnUnknownTemplate()
     {
         using var game = new PlayFixture();

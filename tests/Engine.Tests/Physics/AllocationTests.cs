@@ -5,7 +5,8 @@ namespace Skyswing.Engine.Tests.Physics;
 
 /// <summary>
 /// Frames of play after warm-up allocate nothing: contacts and overlaps that begin and end again and again
-/// reuse what the first ones made. Allocation counts are exact for one thread, so they can be asserted.
+/// reuse what the first ones made, and wrecking or removing a body needs nothing new. Allocation counts are
+/// exact for one thread, so they can be asserted.
 /// </summary>
 public class AllocationTests
 {
@@ -87,5 +88,29 @@ public class AllocationTests
 
         Assert.Equal(0, allocated);
         Assert.All(blocks, block => Assert.True(block.Body!.IsDynamic));
+    }
+
+    [Fact]
+    public void DestroyingABodyWithChildren_AllocatesNothing_AfterTheFirst()
+    {
+        using var host = Host();
+        var crates = new List<SceneObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            var crate = Box($"Crate{i}", new Vector3(i * 2f, 0.5f, 0f)).SceneObject;
+            new SceneObject("Lid", crate.Transform).AddComponent<Counter>();
+            crates.Add(crate);
+        }
+        host.Step(2);
+        EngineObject.Destroy(crates[0]);
+        host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        EngineObject.Destroy(crates[1]);
+        host.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(crates[1].IsDestroyed);
+        Assert.Equal(0, allocated);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Utils;
 
 namespace Skyswing.Bench.Autopilot;
 
@@ -7,6 +8,7 @@ namespace Skyswing.Bench.Autopilot;
 /// and played by the autopilot: the time of each frame (update and physics) and the bytes it allocates,
 /// over the frames of play. With <c>--warm</c> the level is played through once unmeasured first and then
 /// again from its start, so what fills up once per run (pools, Jitter's arbiters, spare missiles) is full.
+/// With <c>--repeatable</c> every run plays the same (see <see cref="MakeRepeatable"/>).
 /// </summary>
 public sealed class AutopilotPlayTool : IMeasureTool
 {
@@ -16,16 +18,19 @@ public sealed class AutopilotPlayTool : IMeasureTool
 
     public string Name => "play";
 
-    public string Description => "frame time (update + physics) and bytes per frame while the autopilot plays the level with the most blocks (--warm: its second play)";
+    public string Description => "frame time (update + physics) and bytes per frame while the autopilot plays the level with the most blocks (--warm: its second play; --repeatable: the same play every run)";
 
     public void Run(string[] args)
     {
         var warm = args.Contains("--warm");
+        var repeatable = args.Contains("--repeatable");
         var (type, number, blocks) = HeaviestLevel(Path.Combine(AppContext.BaseDirectory, "content", LevelTemplates.FOLDER));
         var dataDir = Path.Combine(Path.GetTempPath(), "skyswing-bench", Guid.NewGuid().ToString("N"));
         using (var host = new HeadlessHost(540, 960, FrameTime))
         {
             Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
+            if (repeatable)
+                MakeRepeatable();
             host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600);
             var autopilot = global::Autopilot.Attach(demo: false);
             EventManager.instance!.AddListener<global::Events.Core.PreInit>(autopilot, () => LevelGenerator.instance!.Load(type, number));
@@ -65,6 +70,17 @@ public sealed class AutopilotPlayTool : IMeasureTool
         catch (IOException)
         {
         }
+    }
+
+    /// <summary>
+    /// The game seeds its shared generator anew in every run, and Jitter's regular solve mode depends on
+    /// the order it meets contacts in: a fixed seed and the deterministic solve mode make runs repeat frame
+    /// for frame, so that two builds can be compared on the same play.
+    /// </summary>
+    private static void MakeRepeatable()
+    {
+        typeof(KRandom).GetProperty(nameof(KRandom.R))!.GetSetMethod(nonPublic: true)!.Invoke(null, [new SeededRandom(1)]);
+        Skyswing.Engine.Physics.Physics.DeterministicSolve = true;
     }
 
     /// <summary>Restarts the game scene (which loads the level) and steps into play past the warm-up frames.</summary>

@@ -33,6 +33,7 @@ public static class GameScene
         HudLayout.BuildProgressBar(canvas);
         HudLayout.BuildLevelNumber(canvas);
         HudLayout.BuildScoreGroup(canvas);
+        HudLayout.BuildInventory(canvas);
         HudLayout.BuildInGameMenu(canvas);
         StartMenuLayout.Build(canvas);
         WinMenuLayout.Build(canvas);

@@ -29,6 +29,19 @@ internal static class HudLayout
         tutorial.AddComponent<TutorialTouch>();
     }
 
+    /// <summary>The gem counter at the top right: the balance beside a gem, on a soft pill.</summary>
+    public static void BuildInventory(Transform canvas)
+    {
+        var inventory = UiFactory.Create("Inventory", canvas);
+        ((RectTransform)inventory.Transform).Stretch();
+        var gems = UiFactory.Create("Gems", inventory.Transform);
+        Place(gems, TopRight, new Vector2(-96f, -190f), new Vector2(150f, 56f));
+        Panel("Back", gems.Transform, Centre, Vector2.Zero, new Vector2(150f, 56f), new Color(0.06f, 0.16f, 0.35f, 0.35f), 28f);
+        IconImage("Icon", gems.Transform, Icon.Gem, new Color(0.35f, 0.85f, 0.45f), new Vector2(-46f, 0f), 46f);
+        Bright("Text", gems.Transform, "0", 34f, Centre, new Vector2(22f, 0f), new Vector2(100f, 50f));
+        gems.AddComponent<GemGroup>();
+    }
+
     public static void BuildProgressBar(Transform canvas)
     {
         var bar = UiFactory.Create("ProgressBar", canvas);

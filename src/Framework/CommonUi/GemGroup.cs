@@ -3,7 +3,7 @@ using Events.Progression;
 /// <summary>
 /// The gem counter. A single gem picked up shows at once with a pop; a larger gain waits for its gem particles
 /// (at most two seconds) and then rolls the number up, a loss rolls it down at once. Each gem that arrives
-/// pulses the icon.
+/// pulses the icon and ticks "gem-pickup", a little higher each time.
 /// </summary>
 public class GemGroup : UiElement
 {
@@ -19,6 +19,7 @@ public class GemGroup : UiElement
     private const float ROLL_DOWN_DURATION = 0.4f;
     private const float TEXT_POP_DURATION = 0.2f;
     private const float ICON_PULSE_DURATION = 0.05f;
+    public const string GEM_SOUND = "gem-pickup";
 
     public static GemGroup? instance;
 
@@ -164,7 +165,10 @@ public class GemGroup : UiElement
         }
         var now = Time.RealtimeSinceStartup;
         if (now - lastGemParticleVibrateTime > GEM_PARTICLE_VIBRATE_MIN_INTERVAL)
+        {
             lastGemParticleVibrateTime = now;
+            VibrationManager.Selection();
+        }
     }
 
     /// <summary>The pitch climbs with each gem and falls back after a pause, except through a bonus level.</summary>
@@ -176,6 +180,7 @@ public class GemGroup : UiElement
         if (now - lastGemSoundTime <= GEM_SOUND_MIN_INTERVAL)
             return;
         lastGemPitchTime = now;
+        AudioManager.Sfx?.Play(GEM_SOUND)?.SetPitch(currentGemPitch);
         currentGemPitch += GEM_PITCH_STEP;
         lastGemSoundTime = now;
     }

@@ -25,8 +25,12 @@ public partial class UiManager : UiManagerBase
 
     public static UiManager? instance;
 
+    public bool hasGemGroup = true;
     public bool hasScoreGroup = true;
     public bool hasProgressBar = true;
+
+    /// <summary>The gem counter under the canvas at "Inventory/Gems", found at each Init.</summary>
+    public GemGroup? gemGroup;
 
     /// <summary>The challenge (1-based) whose entry the challenges menu opens after the next Init; −1 for none.</summary>
     public int challengeToShowAfterSceneLoad = -1;
@@ -113,6 +117,8 @@ public partial class UiManager : UiManagerBase
             ShowIfPresent<ProgressBar>(false, false);
         if (hasScoreGroup)
             ShowIfPresent<ScoreGroup>(false, false);
+        if (hasGemGroup)
+            gemGroup?.Show();
     }
 
     public void ShowWinMenu(object data)
@@ -123,6 +129,8 @@ public partial class UiManager : UiManagerBase
             HideIfPresent<ScoreGroup>(true, false);
         ShowIfPresent<WinMenu>(true, true, data);
         HideIfPresent<LevelNumberIndicator>(false, true);
+        if (hasGemGroup && !wasChallenge && gemGroup != null && !gemGroup.IsShowing())
+            gemGroup.Show();
     }
 
     /// <summary>The bonus win menu, or the common win menu while the game has none, so a won bonus level still moves on.</summary>
@@ -234,12 +242,20 @@ public partial class UiManager : UiManagerBase
     {
         canvas?.Transform.Find("Inventory")?.SceneObject.SetActive(true);
         canvas?.Transform.Find("InventoryEffects")?.SceneObject.SetActive(true);
+        gemGroup = canvas?.Transform.Find("Inventory/Gems")?.SceneObject.GetComponent<GemGroup>();
+        if (gemGroup != null)
+        {
+            gemGroup.Init();
+            gemGroup.Hide();
+        }
         // No challenge mode yet: every level is a common or a bonus one.
         wasChallenge = false;
         wasBonusLevel = EngineObject.IsAlive(LevelManager.instance) && LevelManager.instance.IsBonusLevel();
         if (wasBonusLevel)
         {
             StartRoutine(BonusBanner());
+            if (hasGemGroup)
+                gemGroup?.Show();
             if (hasScoreGroup)
                 ShowIfPresent<ScoreGroup>(false, false);
         }

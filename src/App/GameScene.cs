@@ -38,6 +38,7 @@ public static class GameScene
         StartMenuLayout.Build(canvas);
         WinMenuLayout.Build(canvas);
         FailMenuLayout.Build(canvas);
+        SettingsMenuLayout.Build(canvas);
         OverlayLayout.BuildMessageBox(canvas);
         OverlayLayout.BuildWaitOverlay(canvas);
         OverlayLayout.BuildFlash(canvas);

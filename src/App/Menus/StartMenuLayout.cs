@@ -46,9 +46,10 @@ internal static class StartMenuLayout
         var start = overlay.SceneObject.AddComponent<StartOverlay>();
         overlay.SceneObject.AddComponent<Button>().OnClick.AddListener(start.OnClick);
 
-        // Tell a friend, follow the game: small buttons at the top left, clear of the level bar and the gems.
-        RoundButton("ShareButton", menu.Transform, Icon.Share, new Color(0.26f, 0.5f, 0.85f), TopLeft, new Vector2(56f, -190f), 68f, menu.OnShareButtonPressed);
-        RoundButton("InstagramButton", menu.Transform, Icon.Camera, new Color(0.85f, 0.3f, 0.55f), TopLeft, new Vector2(56f, -276f), 68f, menu.OnInstagramButtonClicked);
+        // Settings, tell a friend, follow the game: small buttons at the top left, clear of the level bar and the gems.
+        RoundButton("SettingsButton", menu.Transform, Icon.Gear, new Color(0.35f, 0.38f, 0.48f), TopLeft, new Vector2(56f, -190f), 68f, menu.OnSettingsButtonPressed);
+        RoundButton("ShareButton", menu.Transform, Icon.Share, new Color(0.26f, 0.5f, 0.85f), TopLeft, new Vector2(56f, -276f), 68f, menu.OnShareButtonPressed);
+        RoundButton("InstagramButton", menu.Transform, Icon.Camera, new Color(0.85f, 0.3f, 0.55f), TopLeft, new Vector2(56f, -362f), 68f, menu.OnInstagramButtonClicked);
 
         var hint = Empty("TapToPlay", menu.Transform, Centre, new Vector2(0f, -250f), new Vector2(360f, 150f));
         var hand = IconImage("Hand", hint.Transform, Icon.Hand, Paper, new Vector2(0f, 30f), 84f);

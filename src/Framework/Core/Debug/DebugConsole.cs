@@ -72,6 +72,13 @@ public partial class DebugConsole : Component
         return found.Run(words);
     }
 
+    /// <summary>Opens the console's log window (the settings' hidden button does, for players without a keyboard).</summary>
+    public static void OpenLogWindow()
+    {
+        if (EngineObject.IsAlive(window))
+            window.SetOpen(true);
+    }
+
     /// <summary>Whether the console's log window is open.</summary>
     public static bool IsVisible() => EngineObject.IsAlive(window) && window.IsOpen;
 

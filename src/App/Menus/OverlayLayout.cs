@@ -43,7 +43,7 @@ internal static class OverlayLayout
     public static void BuildAdCard()
     {
         var canvas = UiFactory.CreateCanvas("RewardedAd", null, AD_SORTING_ORDER);
-        var gate = canvas.SceneObject.AddComponent<RewardedAdGate>();
+        var gate = canvas.SceneObject.AddComponent<HouseAdCard>();
         var card = UiFactory.Create("Card", canvas.Transform);
         ((RectTransform)card.Transform).Stretch();
         gate.card = card.AddComponent<CanvasGroup>();
@@ -53,7 +53,7 @@ internal static class OverlayLayout
         Panel("Band", poster.Transform, Centre, new Vector2(0f, 120f), new Vector2(460f, 200f), Shade(Signature, 0.25f), 0f);
         IconImage("Play", poster.Transform, Icon.Play, Paper, new Vector2(0f, 120f), 130f).SceneObject.AddComponent<HeartbeatAnimation>();
         Bright("Title", poster.Transform, "Advertisement", 44f, Centre, new Vector2(0f, -60f), new Vector2(440f, 60f));
-        var note = Label("Note", poster.Transform, "Your reward comes\nafter this short ad", 28f, new Color(1f, 1f, 1f, 0.9f), Centre, new Vector2(0f, -150f), new Vector2(420f, 90f));
+        var note = Label("Note", poster.Transform, HouseAdCard.REWARDED_NOTE, 28f, new Color(1f, 1f, 1f, 0.9f), Centre, new Vector2(0f, -150f), new Vector2(420f, 90f));
         note.LineSpacing = 1.1f;
 
         var countdown = Empty("Timer", card.Transform, TopRight, new Vector2(-70f, -70f), new Vector2(72f, 72f));

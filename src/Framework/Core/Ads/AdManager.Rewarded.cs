@@ -10,7 +10,9 @@ public partial class AdManager
     private Action<string> onBannerAdShown = null!;
     private Action<string, AdError> onBannerAdFailed = null!;
 
+    /// <summary>The public zone of the request whose show routine still waits for an ad.</summary>
     private string? pendingRewardedAdZone;
+    private Routine? rewardedAdShowRoutine;
 
     /// <summary>
     /// Whether <see cref="ShowRewardedAd"/> would show at once: some slot holds a loaded ad, or the provider
@@ -39,15 +41,15 @@ public partial class AdManager
         Analytics.OnRewardedAdStart(GetAdZoneNameCamelCase(zoneName));
         rewardedAdSuccessCallback = successCallback;
         rewardedAdFailureCallback = failureCallback;
-        var waiting = pendingRewardedAdZone != null;
+        var waiting = pendingRewardedAdZone != null && rewardedAdShowRoutine is { IsRunning: true };
         pendingRewardedAdZone = zoneName;
         // Two routines would show two ads, and the one reward callback would be paid twice.
         if (!waiting)
-            StartRoutine(ShowRewardedAdRoutine());
+            rewardedAdShowRoutine = StartRoutine(ShowRewardedAdRoutine());
     }
 
     /// <summary>A loaded slot, picked at random; "undefined" when none is loaded.</summary>
-    public string ChooseRewardedAdZone()
+    private string ChooseRewardedAdZone()
     {
         var count = 0;
         foreach (var slot in rewardedAdZoneStates.Values)

@@ -54,7 +54,6 @@ public partial class AdManager : Component
     {
         interstitialAdVideoInterval = DEFAULT_INTERSTITIAL_AD_VIDEO_INTERVAL;
         rewardedAdZoneStates = new Dictionary<string, RewardedAdZoneState>();
-        AdZone.zones = null;
     };
 
     private static AdProviderInterfaceBase Provider =>
@@ -136,7 +135,7 @@ public partial class AdManager : Component
     /// <summary>Tells the player why an ad did not work out, through the UI manager's message box.</summary>
     public static void OnAdError(AdError error) => UiManagerBase.main?.Invoke("ShowMessage", GetErrorMessage(error));
 
-    public static string GetErrorMessage(AdError error) => error switch
+    private static string GetErrorMessage(AdError error) => error switch
     {
         AdError.NO_INTERNET => "No Internet connection",
         AdError.TRY_LATER => "Please try again later",

@@ -3,6 +3,8 @@ public class AdZone
 {
     public static List<AdZone>? zones;
 
+    static AdZone() => Runtime.Created += static _ => zones = null;
+
     public AdZone(string id, Func<bool>? shouldAutoLoad)
     {
         Id = id;

@@ -7,7 +7,7 @@ public class HouseAdCard : Component
 {
     public const float AD_DURATION = 3f;
     public const string REWARDED_NOTE = "Your reward comes\nafter this short ad";
-    public const string INTERSTITIAL_NOTE = "Thanks for playing!\nThe game goes on in a moment";
+    public const string INTERSTITIAL_NOTE = "A short ad\nbetween levels";
 
     public static HouseAdCard? instance;
 

@@ -13,6 +13,7 @@ public sealed record AppOptions
           --autoplay            the autopilot plays level after level (a demo)
           --screenshot PATH     save a PNG of the window at the last frame (with --frames)
           --size WxH            window size in pixels (default 540x960)
+          --export-sounds DIR   write the game's sounds as WAV files into DIR and exit
           --help                show this text
         """;
 
@@ -27,6 +28,7 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    public string? ExportSoundsDir { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the arguments; a wrong one gives an error message naming it.</summary>
@@ -58,6 +60,7 @@ public sealed record AppOptions
                     "--autoplay" => options with { Autoplay = true },
                     "--screenshot" => options with { ScreenshotPath = Value() },
                     "--size" => Size(options, Value()),
+                    "--export-sounds" => options with { ExportSoundsDir = Value() },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new FormatException($"Unknown option {arg}."),
                 };

@@ -10,6 +10,12 @@ if (options.Help)
     Console.WriteLine(AppOptions.USAGE);
     return 0;
 }
+if (options.ExportSoundsDir != null)
+{
+    foreach (var path in GameSounds.Export(options.ExportSoundsDir))
+        Console.WriteLine(path);
+    return 0;
+}
 
 AppConfig config;
 try

@@ -48,8 +48,15 @@ public static class StartupScene
         new SceneObject("SceneTransitionManager", parent).AddComponent<SceneTransitionManager>();
         new SceneObject("SessionManager", parent).AddComponent<SessionManager>();
         new SceneObject("RetentionManager", parent).AddComponent<RetentionManager>();
+        new SceneObject("Analytics", parent).AddComponent<Analytics>();
+        new SceneObject("AnalyticsExtensions", parent).AddComponent<AnalyticsExtensions>();
+        // No experiment runs in this build: the A/B tests stand ready, uninitialised, with none authored.
+        new SceneObject("AbTest", parent).AddComponent<AbTest>();
+        new SceneObject("RemoteConfigManager", parent).AddComponent<RemoteConfigManager>();
         new SceneObject("SocialManager", parent).AddComponent<SocialManager>();
         new SceneObject("ScreenshotManager", parent).AddComponent<ScreenshotManager>();
+        BuildAudio(parent);
+        new SceneObject("VibrationManager", parent).AddComponent<VibrationManager>().config = new VibrationConfig();
         var console = new SceneObject("DebugConsole", parent);
         console.AddComponent<DebugConsole>();
         console.AddComponent<DebugShortcuts>();
@@ -61,6 +68,17 @@ public static class StartupScene
         new SceneObject("EventSystem", parent).AddComponent<EventSystem>();
         new SceneObject("StartupManager", parent).AddComponent<StartupManager>().shaderVariantCollection =
             new ShaderVariantCollection("Skyswing shaders", Shader.Lit, Shader.Unlit, Shader.Sprite);
+    }
+
+    /// <summary>The sound manager with its "SFXSource" child and, on the same object, the audio entry point.</summary>
+    private static void BuildAudio(Transform parent)
+    {
+        var audio = new SceneObject("AudioManager", parent);
+        new SceneObject(SfxManager.SOURCE_OBJECT_NAME, audio.Transform);
+        var sfx = audio.AddComponent<SfxManager>();
+        sfx.coreConfig = new SfxManagerConfig { audioMixerGroup = GameSounds.MixerGroup() };
+        sfx.defaultSfxConfig = GameSounds.DefaultSet();
+        audio.AddComponent<AudioManager>();
     }
 
     /// <summary>Opaque at launch, in the camera's colour; the transition manager takes it to the top level.</summary>

@@ -9,6 +9,7 @@ public class AppOptionsTests
         {
             "--headless", "--frames", "120", "--store", "CAFE_BAZAAR", "--data-dir", "/tmp/x",
             "--exec", "level 5", "--exec", "win", "--size", "600x1000", "--frame-time", "0.02", "--autoplay",
+            "--export-sounds", "/tmp/sounds",
         }, out var error);
 
         Assert.Null(error);
@@ -20,6 +21,7 @@ public class AppOptionsTests
         Assert.Equal((600, 1000), (options.Width, options.Height));
         Assert.Equal(0.02f, options.FrameTime);
         Assert.True(options.Autoplay);
+        Assert.Equal("/tmp/sounds", options.ExportSoundsDir);
     }
 
     [Theory]

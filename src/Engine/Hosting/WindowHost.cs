@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Skyswing.Engine.Audio;
 using Skyswing.Engine.Input;
 using Skyswing.Engine.Rendering;
 
@@ -14,6 +15,7 @@ public sealed class WindowHost : IDisposable
     private readonly WindowOptions options;
     private readonly Stopwatch clock = new();
     private readonly SceneRenderer renderer;
+    private readonly RaylibAudioBackend? audio;
     private int appliedFrameRate;
     private bool minimised;
 
@@ -31,6 +33,9 @@ public sealed class WindowHost : IDisposable
         {
             RefreshRate = refresh > 0 ? refresh : 60,
         };
+        audio = RaylibAudioBackend.TryStart();
+        if (audio != null)
+            AudioDevice.Use(audio);
         renderer = new SceneRenderer();
         Runtime.Renderer = renderer;
         ApplyFrameRate();
@@ -99,6 +104,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        audio?.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
     }

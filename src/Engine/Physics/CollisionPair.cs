@@ -2,11 +2,9 @@ using System.Numerics;
 
 namespace Skyswing.Engine.Physics;
 
-/// <summary>Two bodies in contact (or about to be), with the contact as it was when it began. A has the lower id.</summary>
-internal sealed class CollisionPair
+/// <summary>Two bodies in contact (or about to be), with the contact as it was when it began.</summary>
+internal sealed class CollisionPair : BodyPair
 {
-    public PhysicsBody A { get; set; } = null!;
-    public PhysicsBody B { get; set; } = null!;
     public Collider ColliderA { get; set; } = null!;
     public Collider ColliderB { get; set; } = null!;
 

@@ -19,7 +19,6 @@ internal sealed class ContactTracker
     private readonly List<CollisionPair> kept = new();
     private readonly List<CollisionPair> removed = new();
     private readonly Stack<CollisionPair> pool = new();
-    private readonly List<CollisionPair> scratch = new();
 
     public ContactTracker(PhysicsWorld world) => this.world = world;
 
@@ -104,9 +103,7 @@ internal sealed class ContactTracker
     /// <summary>The body leaves the world: its partners get their exits, the body itself none.</summary>
     public void BodyRemoved(PhysicsBody body)
     {
-        scratch.Clear();
-        scratch.AddRange(body.CollisionPairs);
-        foreach (var pair in scratch)
+        while (body.CollisionPairs.First is { } pair)
         {
             if (pair.Announced)
                 world.Events.CollisionExit(pair, toA: pair.B == body, toB: pair.A == body);

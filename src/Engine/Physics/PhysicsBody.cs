@@ -29,6 +29,8 @@ internal sealed class PhysicsBody
         SceneObject = transform.SceneObject;
         Layer = SceneObject.Layer;
         Id = id;
+        CollisionPairs = new BodyPairList<CollisionPair>(this);
+        TriggerPairs = new BodyPairList<TriggerPair>(this);
         Jitter = world.Jitter.CreateRigidBody();
         Jitter.Tag = this;
         Jitter.Friction = Friction;
@@ -58,9 +60,9 @@ internal sealed class PhysicsBody
 
     public List<ColliderShape> Shapes { get; } = new(1);
 
-    public List<CollisionPair> CollisionPairs { get; } = new();
+    public BodyPairList<CollisionPair> CollisionPairs { get; }
 
-    public List<TriggerPair> TriggerPairs { get; } = new();
+    public BodyPairList<TriggerPair> TriggerPairs { get; }
 
     public List<Joint> Joints { get; } = new();
 

@@ -1,10 +1,8 @@
 namespace Skyswing.Engine.Physics;
 
-/// <summary>Two bodies overlapping where at least one of the touching colliders is a trigger. A has the lower id.</summary>
-internal sealed class TriggerPair
+/// <summary>Two bodies overlapping where at least one of the touching colliders is a trigger.</summary>
+internal sealed class TriggerPair : BodyPair
 {
-    public PhysicsBody A { get; set; } = null!;
-    public PhysicsBody B { get; set; } = null!;
     public Collider ColliderA { get; set; } = null!;
     public Collider ColliderB { get; set; } = null!;
 

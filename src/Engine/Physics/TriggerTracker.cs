@@ -89,9 +89,7 @@ internal sealed class TriggerTracker
     /// <summary>The body leaves the world: its partners get their exits, the body itself none.</summary>
     public void BodyRemoved(PhysicsBody body)
     {
-        ended.Clear();
-        ended.AddRange(body.TriggerPairs);
-        foreach (var pair in ended)
+        while (body.TriggerPairs.First is { } pair)
         {
             world.Events.TriggerExit(pair, toA: pair.B == body, toB: pair.A == body);
             Remove(pair);

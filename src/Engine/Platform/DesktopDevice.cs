@@ -19,6 +19,8 @@ public static class DesktopDevice
             Clock = new SystemClock(),
             Review = new WebReviewFlow(addresses, options.App),
             Share = new DesktopShareSheet(options.Launcher),
+            Analytics = new LocalAnalyticsLog(files.PersistentDataPath + "/" + LocalAnalyticsLog.FileName),
+            Vibration = new DesktopVibrator(),
         };
     }
 

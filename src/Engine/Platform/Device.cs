@@ -34,4 +34,8 @@ public static class Device
     public static IReviewFlow Review => Services.Review;
 
     public static IShareSheet Share => Services.Share;
+
+    public static IAnalyticsService Analytics => Services.Analytics;
+
+    public static IVibrator Vibration => Services.Vibration;
 }

@@ -12,4 +12,6 @@ public sealed class DeviceServices
     public required IDeviceClock Clock { get; init; }
     public required IReviewFlow Review { get; init; }
     public required IShareSheet Share { get; init; }
+    public required IAnalyticsService Analytics { get; init; }
+    public required IVibrator Vibration { get; init; }
 }

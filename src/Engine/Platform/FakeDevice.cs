@@ -18,6 +18,8 @@ public sealed class FakeDevice
             Clock = Clock,
             Review = Review,
             Share = Share,
+            Analytics = Analytics,
+            Vibration = Vibrator,
         };
     }
 
@@ -34,6 +36,8 @@ public sealed class FakeDevice
     public FakeClock Clock { get; } = new();
     public FakeReviewFlow Review { get; } = new();
     public RecordingShareSheet Share { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
+    public RecordingVibrator Vibrator { get; } = new();
     public DeviceServices Services { get; }
 
     /// <summary>Makes a fake device the current one (for the current runtime) and returns it.</summary>

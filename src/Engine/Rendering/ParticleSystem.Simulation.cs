@@ -131,6 +131,7 @@ public sealed partial class ParticleSystem
     {
         if (particles.Length >= needed)
             return;
-        Array.Resize(ref particles, Math.Max(needed, Math.Max(16, particles.Length * 2)));
+        // Never past the cap: a system that has filled up once emits into the same buffer for good.
+        Array.Resize(ref particles, Math.Max(needed, Math.Min(MaxParticles, Math.Max(16, particles.Length * 2))));
     }
 }

@@ -246,7 +246,8 @@ internal sealed class Lifecycle
         }
 
         var sceneObject = (SceneObject)target;
-        var list = new List<Component>();
+        // A spare list: an OnDestroy may destroy further objects at once.
+        var list = spareLists.Count > 0 ? spareLists.Pop() : new List<Component>();
         Collect(sceneObject.Transform, list);
         foreach (var c in list)
         {
@@ -259,6 +260,8 @@ internal sealed class Lifecycle
         sceneObject.Transform.DetachForDestroy();
         foreach (var c in list)
             c.SceneObject.IsDestroyed = true;
+        list.Clear();
+        spareLists.Push(list);
     }
 
     private void TearDown(Component component)

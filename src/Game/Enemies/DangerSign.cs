@@ -11,12 +11,23 @@ public class DangerSign : Component
 
     public SpriteRenderer dangerFillSprite = null!;
     private SpriteRenderer warning = null!;
+    // Made once: every missile readied runs the ring again.
+    private Func<float> getArc = null!;
+    private Action<float> setArc = null!;
+    private Action reset = null!;
 
     protected override void Awake()
     {
         dangerFillSprite = GetComponent<SpriteRenderer>()!;
         dangerFillSprite.Material = new Material(dangerFillSprite.Material);
         warning = Transform.GetChild(0).GetComponent<SpriteRenderer>()!;
+        getArc = () => Arc;
+        setArc = value => Arc = value;
+        reset = () =>
+        {
+            Arc = FULL_ARC;
+            warning.Enabled = false;
+        };
     }
 
     protected override void Start()
@@ -40,13 +51,9 @@ public class DangerSign : Component
     {
         warning.Enabled = true;
         Arc = FULL_ARC;
-        Tween.To(() => Arc, value => Arc = value, 0f, time)
+        Tween.To(getArc, setArc, 0f, time)
             .SetEase(Ease.Linear)
             .SetTarget(this)
-            .OnComplete(() =>
-            {
-                Arc = FULL_ARC;
-                warning.Enabled = false;
-            });
+            .OnComplete(reset);
     }
 }

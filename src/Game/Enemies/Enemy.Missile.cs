@@ -11,7 +11,7 @@ public partial class Enemy
 
     private IEnumerator ReadyMissileRoutine(float time)
     {
-        var missile = Templates.Instantiate(projectileTemplate, Transform);
+        var missile = MissilePool.Take(projectileTemplate, Transform);
         if (missile == null)
         {
             Log.Error("There is no missile template \"" + projectileTemplate + "\".", this);

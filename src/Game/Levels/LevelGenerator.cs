@@ -66,7 +66,10 @@ public class LevelGenerator : Component
         var enemies = Enemies.instance;
         if (EngineObject.IsAlive(enemies))
             for (var i = enemies.Transform.ChildCount - 1; i >= 0; i--)
+            {
+                MissilePool.ReturnAll(enemies.Transform.GetChild(i));
                 Remove(enemies.Transform.GetChild(i).SceneObject);
+            }
         if (EngineObject.IsAlive(level))
         {
             ReturnPickups(level);

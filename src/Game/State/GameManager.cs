@@ -2,8 +2,8 @@ using Skyswing.Engine.Platform;
 
 /// <summary>
 /// The single owner of the play state. It follows the scene and level events, turns the first press
-/// on a ready level into Start, answers "IsPlaying" and handles the back key. Gameplay components
-/// read the state from here and keep no copy.
+/// on a ready level into Start, answers "IsPlaying" and handles the back key; a win sounds and vibrates,
+/// a fail vibrates. Gameplay components read the state from here and keep no copy.
 /// </summary>
 public class GameManager : Component
 {
@@ -72,9 +72,19 @@ public class GameManager : Component
 
     private void OnPlay() => state = State.PLAYING;
 
-    private void OnWin() => state = State.WON;
+    private void OnWin()
+    {
+        state = State.WON;
+        AudioManager.Sfx?.Play("win");
+        AudioManager.Sfx?.Play("confetti-burst");
+        VibrationManager.Win();
+    }
 
-    private void OnFailed() => state = State.FAILED;
+    private void OnFailed()
+    {
+        state = State.FAILED;
+        VibrationManager.Fail();
+    }
 
     private void OnRevive() => state = State.PLAYING;
 }

@@ -144,6 +144,8 @@ public class PreferencesTests
             Clock = device.Clock,
             Review = device.Review,
             Share = device.Share,
+            Analytics = device.Analytics,
+            Vibration = device.Vibrator,
         });
 
         var preferences = Wake();

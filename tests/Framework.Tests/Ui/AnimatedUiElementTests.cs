@@ -1,5 +1,6 @@
 using Skyswing.Engine.Tweening;
 using Skyswing.Engine.UI;
+using Skyswing.Framework.Tests.Audio;
 using Importance = AnimatedUiElement.Importance;
 using SequenceType = AnimatedUiElement.SequenceType;
 
@@ -210,6 +211,28 @@ public class AnimatedUiElementTests
         host.StepSeconds(0.15f);
         AssertScale(1f, animated);
         Assert.Equal(clicks, clicked);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Press_OfAClickable_PlaysClick_EvenWhenItsParentGroupIsNotInteractable(bool interactable)
+    {
+        using var host = UiScene.Host();
+        var (scene, menu, _) = Menu(clickable: true);
+        var sfx = AudioScene.Build(AudioScene.Effect("click", AudioScene.Clip("click")));
+        host.Step();
+        sfx.Init();
+        scene.Manager.Show(menu);
+        host.StepSeconds(0.7f);
+        menu.Group.Interactable = interactable;
+
+        host.Input.Press(UiScene.Centre);
+        host.Step();
+        host.Input.Release();
+        host.Step();
+
+        Assert.Equal(["click"], AudioScene.Backend.Plays.Select(play => play.Clip.Name));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.UI;
+using Skyswing.Framework.Tests.Audio;
 
 namespace Skyswing.Game.Tests.State;
 
@@ -107,6 +108,24 @@ public class GameManagerTests
             fixture.Raise(name);
 
         Assert.Equal(expected, fixture.Game.GetState());
+    }
+
+    [Theory]
+    [InlineData("Win", new[] { "win", "confetti-burst" }, 1465L)]
+    [InlineData("Fail", new string[0], 30L)]
+    public void WinAndFail_PlayTheirSoundsAndVibrations(string outcome, string[] sounds, long vibration)
+    {
+        using var fixture = new Fixture();
+        new SceneObject("Preferences").AddComponent<Preferences>();
+        var sfx = AudioScene.Build(AudioScene.Effect("win", AudioScene.Clip("win")), AudioScene.Effect("confetti-burst", AudioScene.Clip("confetti-burst")));
+        fixture.Host.Step();
+        sfx.Init();
+        fixture.Reach(GameManager.State.PLAYING);
+
+        fixture.Raise(outcome);
+
+        Assert.Equal(sounds, AudioScene.Backend.Plays.Select(play => play.Clip.Name));
+        Assert.Equal(vibration, Assert.Single(fixture.Device.Vibrator.Vibrations).TotalMilliseconds);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-/// <summary>Hears the pointer going down and up on its object and tells the animated element there.</summary>
+/// <summary>Hears the pointer going down and up on its object, tells the animated element there and clicks.</summary>
 public class ClickHandler : Component, IPointerDownHandler, IPointerUpHandler
 {
     public AnimatedUiElement? owner;
@@ -7,6 +7,7 @@ public class ClickHandler : Component, IPointerDownHandler, IPointerUpHandler
     {
         owner ??= GetComponent<AnimatedUiElement>();
         owner?.OnHold();
+        AudioManager.Sfx?.Play("click");
     }
 
     public void OnPointerUp(PointerEventData eventData) => owner?.OnRelease();

@@ -1,0 +1,16 @@
+/// <summary>The way in to the sound effects for everything else: the sound manager on the same object.</summary>
+public class AudioManager : Component
+{
+    public static AudioManager? instance;
+
+    public SfxManager? sfx;
+
+    /// <summary>The sound manager, or none before the audio objects woke.</summary>
+    public static SfxManager? Sfx => instance?.sfx;
+
+    protected override void Awake()
+    {
+        Singleton.SetInstance(this, ref instance);
+        sfx = GetComponent<SfxManager>();
+    }
+}

@@ -1,0 +1,7 @@
+using Skyswing.Engine.Audio;
+
+/// <summary>Where the effects play: a mixer group whose mixer exposes "SfxVolume" in decibels.</summary>
+public class SfxManagerConfig
+{
+    public AudioMixerGroup? audioMixerGroup;
+}

@@ -1,0 +1,4 @@
+/// <summary>The vibration manager's settings asset; the effects are fixed, so it has none yet.</summary>
+public class VibrationConfig
+{
+}

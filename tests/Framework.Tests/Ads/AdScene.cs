@@ -1,3 +1,4 @@
+using Skyswing.Engine.Platform;
 using Skyswing.Framework.Tests.Preferences;
 using Skyswing.Framework.Tests.UiElements;
 
@@ -6,7 +7,7 @@ namespace Skyswing.Framework.Tests.Ads;
 /// <summary>
 /// The ad manager initialised beside a recording provider, a purchase manager holding a no-ads flag, an ad
 /// configuration with the interval the test gives, a UI manager that records its commands, an "IsBonusLevel"
-/// answer and the game clock. Hundredths of a second; analytics and log lines are kept.
+/// answer, the game clock and a fake device whose analytics service holds the remote values. Hundredths of a second; analytics and log lines are kept.
 /// </summary>
 internal sealed class AdScene : IDisposable
 {
@@ -17,6 +18,7 @@ internal sealed class AdScene : IDisposable
     public AdScene(AppConfig? app = null, float interval = 0f, Action<RecordingAdProvider>? provider = null)
     {
         Host = new HeadlessHost(576, 1280, FRAME);
+        Device = FakeDevice.Install();
         SceneManager.Register("Ads", _ =>
         {
             new SceneObject("App").AddComponent<App>().config = app ?? new AppConfig();
@@ -37,6 +39,7 @@ internal sealed class AdScene : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public FakeDevice Device { get; }
     public EventManager Events { get; private set; } = null!;
     public TestUiManager Ui { get; private set; } = null!;
     public RecordingAdProvider Provider { get; private set; } = null!;

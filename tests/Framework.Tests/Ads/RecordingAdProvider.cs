@@ -22,6 +22,7 @@ internal sealed class RecordingAdProvider : AdProviderInterfaceBase
     public bool aggressive = true;
     public bool manualBannerRefresh;
     public bool throwOnShow;
+    public bool killSwitch = true;
 
     private readonly Dictionary<string, Action<string, object?>> heldRewardedLoads = new();
     private string? shownZone;
@@ -94,6 +95,8 @@ internal sealed class RecordingAdProvider : AdProviderInterfaceBase
     public override bool IsAggressive() => aggressive;
 
     public override bool RequiresManualBannerRefresh() => manualBannerRefresh;
+
+    public override bool IsKillSwitchEnabled() => killSwitch;
 
     private static void AnswerLoad(Answer answer, string zone, Action<string, object?> success, Action<string, AdError> failure)
     {

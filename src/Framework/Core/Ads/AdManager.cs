@@ -23,6 +23,8 @@ public partial class AdManager : Component
     public const string INTERSTITIAL_VIDEO_ZONE = "interstitial-video";
     public const string BANNER_ZONE = "banner";
     public const string REWARDED_ZONE_PREFIX = "rewarded-";
+    public const string KILL_SWITCH_KEY = "ad_max";
+    public const string KILL_SWITCH_VALUE = "unlimited";
 
     /// <summary>The pause around a show: before an interstitial, and after a rewarded ad before its slot reloads.</summary>
     private const float SHOW_SETTLE_DELAY = 0.3f;
@@ -103,6 +105,7 @@ public partial class AdManager : Component
         var events = EventManager.instance!;
         events.AddListener<Events.Core.Init>(this, OnInit);
         events.AddListener<Events.Progression.Start>(this, OnStart);
+        events.AddListener<Events.Analytics.RemoteConfigReceived>(this, OnRemoteConfigReceived);
         events.AddListener<Events.Monetization.NoAdsPurchased>(this, OnNoAdsPurchased);
     }
 
@@ -159,4 +162,11 @@ public partial class AdManager : Component
     private void OnStart() => gameStarted = true;
 
     private void OnNoAdsPurchased() => HideBannerAd();
+
+    /// <summary>The kill switch: a remote "ad_max" of "unlimited" closes the app, unless the provider turns the switch off.</summary>
+    private void OnRemoteConfigReceived()
+    {
+        if (RemoteConfigManager.GetConfig(KILL_SWITCH_KEY, "0") == KILL_SWITCH_VALUE && Provider.IsKillSwitchEnabled())
+            Application.Quit();
+    }
 }

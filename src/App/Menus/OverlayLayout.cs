@@ -42,11 +42,11 @@ internal static class OverlayLayout
 
     public static void BuildAdCard()
     {
-        var canvas = UiFactory.CreateCanvas("RewardedAd", null, AD_SORTING_ORDER);
-        var gate = canvas.SceneObject.AddComponent<HouseAdCard>();
+        var canvas = UiFactory.CreateCanvas("HouseAd", null, AD_SORTING_ORDER);
+        var houseAd = canvas.SceneObject.AddComponent<HouseAdCard>();
         var card = UiFactory.Create("Card", canvas.Transform);
         ((RectTransform)card.Transform).Stretch();
-        gate.card = card.AddComponent<CanvasGroup>();
+        houseAd.card = card.AddComponent<CanvasGroup>();
         Fullscreen("Back", card.Transform, new Color(0.07f, 0.09f, 0.16f));
 
         var poster = Card("Poster", card.Transform, Centre, new Vector2(0f, 40f), new Vector2(460f, 640f), Signature, 44f);

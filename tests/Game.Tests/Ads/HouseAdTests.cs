@@ -17,7 +17,7 @@ public class HouseAdTests
             provider = new SceneObject("AdProviderInterface").AddComponent<AdProviderInterface>();
             if (!withCard)
                 return;
-            var canvas = UiFactory.CreateCanvas("RewardedAd", null, 1000);
+            var canvas = UiFactory.CreateCanvas("HouseAd", null, 1000);
             gate = canvas.SceneObject.AddComponent<HouseAdCard>();
             var card = UiFactory.Create("Card", canvas.Transform);
             gate.card = card.AddComponent<CanvasGroup>();

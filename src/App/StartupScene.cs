@@ -40,6 +40,9 @@ public static class StartupScene
         new SceneObject("EventManager", parent).AddComponent<EventManager>();
         new SceneObject("MessageManager", parent).AddComponent<MessageManager>();
         new SceneObject("Preferences", parent).AddComponent<Preferences>();
+        new SceneObject("AdManager", parent).AddComponent<AdManager>();
+        new SceneObject("AdProviderInterface", parent).AddComponent<AdProviderInterface>();
+        new SceneObject("AdConfig", parent).AddComponent<AdConfig>();
         new SceneObject("GameSaveManager", parent).AddComponent<GameSaveManager>();
         new SceneObject("ResourceManager", parent).AddComponent<ResourceManager>();
         new SceneObject("SceneTransitionManager", parent).AddComponent<SceneTransitionManager>();

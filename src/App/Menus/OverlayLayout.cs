@@ -42,18 +42,18 @@ internal static class OverlayLayout
 
     public static void BuildAdCard()
     {
-        var canvas = UiFactory.CreateCanvas("RewardedAd", null, AD_SORTING_ORDER);
-        var gate = canvas.SceneObject.AddComponent<RewardedAdGate>();
+        var canvas = UiFactory.CreateCanvas("HouseAd", null, AD_SORTING_ORDER);
+        var houseAd = canvas.SceneObject.AddComponent<HouseAdCard>();
         var card = UiFactory.Create("Card", canvas.Transform);
         ((RectTransform)card.Transform).Stretch();
-        gate.card = card.AddComponent<CanvasGroup>();
+        houseAd.card = card.AddComponent<CanvasGroup>();
         Fullscreen("Back", card.Transform, new Color(0.07f, 0.09f, 0.16f));
 
         var poster = Card("Poster", card.Transform, Centre, new Vector2(0f, 40f), new Vector2(460f, 640f), Signature, 44f);
         Panel("Band", poster.Transform, Centre, new Vector2(0f, 120f), new Vector2(460f, 200f), Shade(Signature, 0.25f), 0f);
         IconImage("Play", poster.Transform, Icon.Play, Paper, new Vector2(0f, 120f), 130f).SceneObject.AddComponent<HeartbeatAnimation>();
         Bright("Title", poster.Transform, "Advertisement", 44f, Centre, new Vector2(0f, -60f), new Vector2(440f, 60f));
-        var note = Label("Note", poster.Transform, "Your reward comes\nafter this short ad", 28f, new Color(1f, 1f, 1f, 0.9f), Centre, new Vector2(0f, -150f), new Vector2(420f, 90f));
+        var note = Label("Note", poster.Transform, HouseAdCard.REWARDED_NOTE, 28f, new Color(1f, 1f, 1f, 0.9f), Centre, new Vector2(0f, -150f), new Vector2(420f, 90f));
         note.LineSpacing = 1.1f;
 
         var countdown = Empty("Timer", card.Transform, TopRight, new Vector2(-70f, -70f), new Vector2(72f, 72f));

@@ -54,7 +54,7 @@ public class FailMenu : UiElement
         bannerText?.SetActive(true);
 
         secondChance = Transform.Find("SecondChance")?.SceneObject.GetComponent<CanvasGroup>();
-        var offered = fail.canRevive && reviveUseCount < MAX_REVIVE_USE_COUNT && RewardedAdGate.IsRewardedAdReady();
+        var offered = fail.canRevive && reviveUseCount < MAX_REVIVE_USE_COUNT && EngineObject.IsAlive(AdManager.instance) && AdManager.instance.IsRewardedAdReady();
         if (secondChance != null)
         {
             secondChance.SceneObject.SetActive(offered);
@@ -86,7 +86,7 @@ public class FailMenu : UiElement
 
     public void OnAdButtonPressed()
     {
-        RewardedAdGate.ShowRewardedAd(challengeActive ? "challenge-second-chance" : "second-chance", RaiseRevive, null);
+        AdManager.instance?.ShowRewardedAd(challengeActive ? "challenge-second-chance" : "second-chance", RaiseRevive, null);
         StopCircleTweener();
         StopAllRoutines();
     }

@@ -7,7 +7,7 @@ public class InGameMenu : UiElement
         var skip = Transform.Find("SkipButton")?.SceneObject.GetComponent<CanvasGroup>();
         if (skip != null)
         {
-            if (settings.showSkipLevelButton && RewardedAdGate.IsRewardedAdReady())
+            if (settings.showSkipLevelButton && EngineObject.IsAlive(AdManager.instance) && AdManager.instance.IsRewardedAdReady())
                 Ui.MakeVisible(skip);
             else
                 Ui.MakeInvisible(skip);

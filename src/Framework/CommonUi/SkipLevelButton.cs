@@ -8,10 +8,10 @@ public class SkipLevelButton : Component
 
     public void OnPressed()
     {
-        if (!MessageManager.instance!.AskBool("IsPlaying"))
+        if (!MessageManager.instance!.AskBool("IsPlaying") || !EngineObject.IsAlive(AdManager.instance))
             return;
         Time.TimeScale = AD_TIME_SCALE;
-        RewardedAdGate.ShowRewardedAd("skip-level", onSkipped, onFailed);
+        AdManager.instance.ShowRewardedAd("skip-level", onSkipped, onFailed);
     }
 
     private static void OnSkipped()

@@ -97,8 +97,7 @@ public class StartMenu : UiElement
 
     private static CommonUiConfig Settings => CommonUi.Current();
 
-    // No purchases in this build: no-ads is never bought.
-    private static bool IsNoAdsPurchased() => false;
+    private static bool IsNoAdsPurchased() => EngineObject.IsAlive(IapManagerBase.instance) && IapManagerBase.instance.IsNoAdsPurchased();
 
     private static int GetCommonLevelNumber() => EngineObject.IsAlive(LevelManager.instance) ? LevelManager.instance.GetCommonLevelNumber() : 1;
 

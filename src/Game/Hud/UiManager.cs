@@ -97,7 +97,7 @@ public partial class UiManager : UiManagerBase
     {
         // An advertisement covers the screen and takes the back key itself, as a phone's does: the fail menu
         // under it must not restart the level while the revive it pays for is still to come.
-        if (EngineObject.IsAlive(RewardedAdGate.instance) && RewardedAdGate.instance.IsShowing)
+        if (EngineObject.IsAlive(HouseAdCard.instance) && HouseAdCard.instance.IsShowing)
             return true;
         for (var i = stack.Count - 1; i >= 0; i--)
             if (stack[i].HandleBackButton())

@@ -134,7 +134,7 @@ public sealed class LevelLoopTests : BootedAppTest
             HoverTillShotDown();
             Assert.True(SecondChanceOffered());
             Tap("AdButton");
-            host.StepSeconds(RewardedAdGate.AD_DURATION + 0.8f);
+            host.StepSeconds(HouseAdCard.AD_DURATION + 0.8f);
             Tap("CloseButton");
             host.StepSeconds(1f);
             Assert.Equal(GameManager.State.PLAYING, State);

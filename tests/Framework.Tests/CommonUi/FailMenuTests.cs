@@ -77,7 +77,7 @@ public class FailMenuTests
 
         menus.Fail.OnAdButtonPressed();
         var fill = Circle(menus).FillAmount;
-        Assert.True(menus.Gate!.IsShowing);
+        Assert.True(menus.Ads!.IsShowing);
         menus.WatchAd();
         menus.StepSeconds(9f);
 
@@ -126,7 +126,6 @@ public class FailMenuTests
         using var menus = new MenuScene(challenge: challenge);
         menus.Scores.scoreBeforeFail = 340;
         menus.Scores.highscore = 340;
-        using var log = new LogCapture();
 
         ShowFail(menus, percent: 45);
         menus.Fail.OnAdButtonPressed();
@@ -138,7 +137,7 @@ public class FailMenuTests
         Assert.Equal("Tap to go home", MenuScene.TextOf(menus.Fail, "DeclineButton/Text"));
         Assert.False(MenuScene.Child(menus.Fail, "NewRecordTitle").ActiveSelf);
         Assert.False(MenuScene.Child(menus.Fail, "NewRecordScore").ActiveSelf);
-        Assert.Contains("Rewarded ad \"challenge-second-chance\"", log.Infos);
+        Assert.StartsWith("ShowRewardedAd challenge-second-chance ", Assert.Single(menus.Ads!.Calls("ShowRewardedAd")));
         Assert.Equal(command == null ? Array.Empty<string>() : new[] { command }, menus.Manager.commandsRun);
     }
 }

@@ -1,5 +1,6 @@
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.UI;
+using Skyswing.Framework.Tests.Ads;
 using Skyswing.Framework.Tests.Support;
 using Skyswing.Framework.Tests.UiElements;
 
@@ -8,7 +9,7 @@ namespace Skyswing.Framework.Tests.CommonUi;
 /// <summary>
 /// The menus with the children they look for, under a UI manager's canvas, beside the level and score
 /// managers (holding the numbers a test sets), the menus' configuration, an "IsPlaying" answer and,
-/// unless left out, the desktop's rewarded-ad card. 576 × 1280 screen, hundredths of a second.
+/// unless left out, the ad manager with a recording ad provider. 576 × 1280 screen, hundredths of a second.
 /// </summary>
 internal sealed class MenuScene : IDisposable
 {
@@ -16,6 +17,8 @@ internal sealed class MenuScene : IDisposable
     public const string BUTTON_TEMPLATE = "Test/BottomButton";
 
     public bool playing;
+
+    private AdManager? manager;
 
     public MenuScene(int level = 1, bool withAd = true, AppConfig? app = null, CommonUiConfig? menus = null, int challenge = 0, bool challengeFirstWon = true)
     {
@@ -45,11 +48,12 @@ internal sealed class MenuScene : IDisposable
             Message = Element<MessageBox>("MessageBox", canvas);
             Label("Box/Text", Message.Transform);
             if (withAd)
-                Gate = BuildAdGate();
+                Ads = BuildAds();
             Owner = new SceneObject("Listener").AddComponent<TestOwner>();
         });
         SceneManager.LoadScene("Menus");
         MessageManager.instance!.Listen("IsPlaying", () => playing);
+        manager?.Init();
         Events.Call<Events.Core.Init>();
         Host.Step();
     }
@@ -67,7 +71,8 @@ internal sealed class MenuScene : IDisposable
     public ProgressBar Progress { get; private set; } = null!;
     public LevelNumberIndicator LevelNumber { get; private set; } = null!;
     public MessageBox Message { get; private set; } = null!;
-    public RewardedAdGate? Gate { get; private set; }
+    /// <summary>The provider that the ads go through; null without ads.</summary>
+    public RecordingAdProvider? Ads { get; private set; }
     public TestOwner Owner { get; private set; } = null!;
 
     public void StepSeconds(float seconds) => Host.Step((int)MathF.Round(seconds / FRAME));
@@ -76,11 +81,11 @@ internal sealed class MenuScene : IDisposable
 
     public static string TextOf(Component parent, string path) => Child(parent, path).GetComponent<Text>()!.Value;
 
-    /// <summary>Plays the advertisement to its end and presses its close button.</summary>
+    /// <summary>Lets the advertisement play a while, then watches it to its end.</summary>
     public void WatchAd()
     {
-        StepSeconds(RewardedAdGate.AD_DURATION + 0.05f);
-        Child(Gate!.card!, "CloseButton").GetComponent<Button>()!.OnClick.Invoke();
+        StepSeconds(0.5f);
+        Ads!.Watch();
     }
 
     public void Dispose() => Host.Dispose();
@@ -188,14 +193,10 @@ internal sealed class MenuScene : IDisposable
         return bar.AddComponent<ProgressBar>();
     }
 
-    private static RewardedAdGate BuildAdGate()
+    private RecordingAdProvider BuildAds()
     {
-        var canvas = UiFactory.CreateCanvas("RewardedAd", null, 100);
-        var gate = canvas.SceneObject.AddComponent<RewardedAdGate>();
-        var card = UiFactory.Create("Card", canvas.Transform);
-        gate.card = card.AddComponent<CanvasGroup>();
-        Label("Countdown", card.Transform);
-        Make("CloseButton", card.Transform).AddComponent<Button>();
-        return gate;
+        new SceneObject("GameTime").AddComponent<GameTime>();
+        manager = new SceneObject("AdManager").AddComponent<AdManager>();
+        return new SceneObject("AdProvider").AddComponent<RecordingAdProvider>();
     }
 }

@@ -1,6 +1,6 @@
 namespace Skyswing.Framework.Tests.UiElements;
 
-/// <summary>A game's UI manager reduced to what the tests watch: its stack and two named commands.</summary>
+/// <summary>A game's UI manager reduced to what the tests watch: its stack and the named commands the framework invokes.</summary>
 internal sealed class TestUiManager : UiManagerBase
 {
     public readonly List<string> commandsRun = new();
@@ -10,6 +10,7 @@ internal sealed class TestUiManager : UiManagerBase
     protected override void Init()
     {
         AddCommand("OnAdRequested", () => commandsRun.Add("OnAdRequested"));
+        AddCommand("OnAdRequestOver", () => commandsRun.Add("OnAdRequestOver"));
         AddCommand<string>("ShowMessage", message => commandsRun.Add("ShowMessage " + message));
         AddCommand<int>("ShowChallengeAfterSceneLoad", number => commandsRun.Add("ShowChallengeAfterSceneLoad " + number));
     }

@@ -231,11 +231,11 @@ public class UiManagerTests
     {
         using var hud = new HudScene();
         hud.Init();
-        var gate = new SceneObject("RewardedAd").AddComponent<RewardedAdGate>();
-        gate.card = UiFactory.Create("Card").AddComponent<CanvasGroup>();
+        var card = new SceneObject("RewardedAd").AddComponent<HouseAdCard>();
+        card.card = UiFactory.Create("Card").AddComponent<CanvasGroup>();
         hud.Manager.ShowMessage("Purchase failed");
 
-        RewardedAdGate.ShowRewardedAd("second-chance", null, null);
+        card.PlayRewarded("second-chance", () => { });
         Assert.True(hud.Manager.HandleBackButtonPress());
         hud.StepSeconds(0.3f);
 

@@ -85,6 +85,20 @@ public class Analytics : Component
     public static void OnPreferenceChange(string preference, string value) =>
         SendDesignEvent("Preferences:" + preference + ":" + value, 1f);
 
+    public static void OnRewardedAdRequest(string zoneName) => SendDesignEvent("Monetization:RewardedAd:" + zoneName + ":Request", 1f);
+
+    public static void OnRewardedAdLoad(string zoneName) => SendDesignEvent("Monetization:RewardedAd:" + zoneName + ":Load", 1f);
+
+    public static void OnRewardedAdStart(string zoneName) => SendDesignEvent("Monetization:RewardedAd:" + zoneName + ":Start", 1f);
+
+    public static void OnRewardedAdFinish(string zoneName) => SendDesignEvent("Monetization:RewardedAd:" + zoneName + ":Finish", 1f);
+
+    public static void OnInterstitialAdRequest() => SendDesignEvent("Monetization:InterstitialAd:Request", 1f);
+
+    public static void OnInterstitialAdLoad() => SendDesignEvent("Monetization:InterstitialAd:Load", 1f);
+
+    public static void OnInterstitialAdStart() => SendDesignEvent("Monetization:InterstitialAd:Start", 1f);
+
     /// <summary>A purchase, in cents of <paramref name="currency"/>.</summary>
     public static void OnIap(string currency, float price, string itemTypeId, string itemId, string placeId)
     {

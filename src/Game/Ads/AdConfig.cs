@@ -1,0 +1,4 @@
+/// <summary>The game's ad configuration: it keeps the framework's interstitial interval.</summary>
+public class AdConfig : AdConfigBase
+{
+}

@@ -1,6 +1,6 @@
 /// <summary>
-/// The screen before a challenge: which challenge it is, and a home button that gives the try up and goes
-/// back to the challenges menu on it. A tap anywhere else starts the level.
+/// The screen before a challenge: its "Banner" names the challenge and what it asks, and a home button
+/// gives the try up and goes back to the challenges menu on it. A tap anywhere else starts the level.
 /// </summary>
 public class ChallengeStartMenu : UiElement
 {
@@ -12,8 +12,8 @@ public class ChallengeStartMenu : UiElement
         if (IsDead(manager) || !manager.IsAnyChallengeActive())
             return;
         var number = manager.GetActiveChallengeNumber();
-        SetText("Title", "Challenge #" + number);
-        SetText("Description", manager.GetChallengeDescription(number - 1));
+        SetText("Banner/Title", "Challenge #" + number);
+        SetText("Banner/Description", manager.GetChallengeDescription(number - 1));
     }
 
     public void OnHomeButtonPressed()

@@ -222,6 +222,32 @@ public sealed class ChallengesTests : BootedAppTest
     }
 
     [Fact]
+    public void Challenge_IsPlayedWithoutTheInGameMenuOrScore_EvenAfterARevive()
+    {
+        Launch(21, finished: 3);
+        OpenTheMenu();
+        StartFromItsBox(4);
+        Assert.False(Hud.IsActive<StartMenu>());
+        var bar = Hud.Get<ProgressBar>()!;
+        Assert.Equal(("4", "5"), (TextOf(bar.Transform, "CurrentLevel"), TextOf(bar.Transform, "NextLevel")));
+        var score = ScoreManager.instance!.score;
+
+        TapToStart();
+        host.StepSeconds(1f);
+        Assert.False(Hud.IsActive<ChallengeStartMenu>());
+        Assert.False(Hud.IsActive<InGameMenu>());
+        EventManager.instance!.Call(new AddScore(10));
+        EventManager.instance.Call(new Fail(20, true));
+        host.StepSeconds(1f);
+        EventManager.instance.Call<Revive>();
+        host.StepSeconds(1f);
+        Assert.False(Hud.IsActive<FailMenu>());
+        Assert.False(Hud.IsActive<InGameMenu>());
+        Assert.Equal(score, ScoreManager.instance.score);
+        Assert.Equal(4, Challenges.GetActiveChallengeNumber());
+    }
+
+    [Fact]
     public void Badge_InvitesAPlayerAtLevel20_UntilTheFirstChallengeIsStarted()
     {
         Launch(20);

@@ -230,6 +230,7 @@ public sealed class ChallengesTests : BootedAppTest
         Assert.False(Hud.IsActive<StartMenu>());
         var bar = Hud.Get<ProgressBar>()!;
         Assert.Equal(("4", "5"), (TextOf(bar.Transform, "CurrentLevel"), TextOf(bar.Transform, "NextLevel")));
+        Assert.Equal("Challenge #4", TextOf(Hud.Get<LevelNumberIndicator>()!.Transform, "Text"));
         var score = ScoreManager.instance!.score;
 
         TapToStart();

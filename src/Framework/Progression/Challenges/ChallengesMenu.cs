@@ -224,6 +224,8 @@ public class ChallengesMenu : UiElement
     {
         if (box == null)
             return;
+        // A fade still running from the last show must not bring the box back.
+        Tween.Kill(box);
         box.SceneObject.SetActive(false);
         box.BlocksRaycasts = false;
     }

@@ -1,4 +1,7 @@
-/// <summary>"GameScene": the game's camera, the world and the level builder, the UI manager with its "Canvas" and the HUD and menus on it, and the game state.</summary>
+/// <summary>
+/// "GameScene": the game's camera, the world and the level builder (whose challenge levels also describe
+/// the challenges), the UI manager with its "Canvas" and the HUD and menus on it, and the game state.
+/// </summary>
 public static class GameScene
 {
     public const string NAME = SceneTransitionManager.GAME_SCENE_NAME;
@@ -9,7 +12,10 @@ public static class GameScene
     {
         CameraRig.Build(null, SKY);
         WorldBuilder.Build();
-        LevelTemplates.RegisterAll(Skyswing.Engine.Platform.Device.Files.StreamingDataPath);
+        var levels = new Dictionary<string, LevelData>();
+        LevelTemplates.RegisterAll(Skyswing.Engine.Platform.Device.Files.StreamingDataPath, levels);
+        if (EngineObject.IsAlive(ChallengesManager.instance))
+            ChallengesManager.instance.SetChallengesData(ChallengeLevelDescription.ForLadder(levels));
         LevelSetup.Build();
 
         new SceneObject("CommonUi").AddComponent<CommonUi>().config = StartMenuLayout.Config();
@@ -36,6 +42,8 @@ public static class GameScene
         HudLayout.BuildInventory(canvas);
         HudLayout.BuildInGameMenu(canvas);
         StartMenuLayout.Build(canvas);
+        ChallengeStartMenuLayout.Build(canvas);
+        ChallengesMenuLayout.Build(canvas);
         WinMenuLayout.Build(canvas);
         FailMenuLayout.Build(canvas);
         SettingsMenuLayout.Build(canvas);

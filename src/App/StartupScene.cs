@@ -61,6 +61,7 @@ public static class StartupScene
         console.AddComponent<DebugConsole>();
         console.AddComponent<DebugShortcuts>();
         new SceneObject("Progression", parent).AddComponent<Progression>();
+        new SceneObject("ChallengesManager", parent).AddComponent<ChallengesManager>();
         new SceneObject("GemManager", parent).AddComponent<GemManager>();
         new SceneObject("LevelManager", parent).AddComponent<LevelManager>();
         new SceneObject("ScoreManager", parent).AddComponent<ScoreManager>();

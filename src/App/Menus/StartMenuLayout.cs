@@ -18,9 +18,9 @@ internal static class StartMenuLayout
         startMenuMinLevel = 3,
         startMenuBottomButtons =
         {
-            // The challenges and skins screens are still to come: their buttons stay locked well beyond the first levels.
+            // The challenges open with their badge's invitation; the skins screen is still to come, so its button stays locked well beyond.
             new BottomButtonData(BottomButton.RATE, 3),
-            new BottomButtonData(BottomButton.CHALLENGE, 20),
+            new BottomButtonData(BottomButton.CHALLENGE, ChallengesNotificationController.MIN_LEVEL),
             new BottomButtonData(BottomButton.SKINS, 30),
         },
         hasStartOverlay = true,
@@ -31,7 +31,7 @@ internal static class StartMenuLayout
     public static void RegisterTemplates()
     {
         Templates.Register(RATE_BUTTON, () => BottomButtonTemplate("RateButton", Icon.Star, "Rate"));
-        Templates.Register(CHALLENGES_BUTTON, () => BottomButtonTemplate("ChallengesButton", Icon.Key, "Challenges"));
+        Templates.Register(CHALLENGES_BUTTON, ChallengesButtonTemplate);
         Templates.Register(SKINS_BUTTON, () => BottomButtonTemplate("SkinsButton", Icon.Heart, "Skins"));
     }
 
@@ -82,6 +82,17 @@ internal static class StartMenuLayout
     {
         var spacer = UiFactory.Create(name, bar);
         ((RectTransform)spacer.Transform).SizeDelta = new Vector2(0f, BUTTON_SIZE);
+    }
+
+    /// <summary>The challenges button, whose badge invites a player who has never tried a challenge.</summary>
+    private static SceneObject ChallengesButtonTemplate()
+    {
+        var button = BottomButtonTemplate("ChallengesButton", Icon.Key, "Challenges");
+        var badge = button.Transform.Find("Notifications/Badge")!.SceneObject;
+        badge.AddComponent<CanvasGroup>();
+        badge.AddComponent<AnimatedUiElement>();
+        badge.AddComponent<ChallengesNotificationController>();
+        return button;
     }
 
     private static SceneObject BottomButtonTemplate(string name, Icon icon, string label)

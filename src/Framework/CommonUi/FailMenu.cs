@@ -99,11 +99,11 @@ public class FailMenu : UiElement
             UiManagerBase.main?.Invoke(SHOW_CHALLENGE_AFTER_SCENE_LOAD, GetActiveChallengeNumber());
     }
 
-    /// <summary>Whether a challenge is being played; this build has no challenge mode, so never.</summary>
-    protected virtual bool IsAnyChallengeActive() => false;
+    /// <summary>Whether a challenge is being played.</summary>
+    protected virtual bool IsAnyChallengeActive() => IsAlive(ChallengesManager.instance) && ChallengesManager.instance.IsAnyChallengeActive();
 
     /// <summary>The number of the challenge being played, −1 for none.</summary>
-    protected virtual int GetActiveChallengeNumber() => -1;
+    protected virtual int GetActiveChallengeNumber() => IsAlive(ChallengesManager.instance) ? ChallengesManager.instance.GetActiveChallengeNumber() : -1;
 
     private void OnStart() => reviveUseCount = 0;
 

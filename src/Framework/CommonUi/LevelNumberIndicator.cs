@@ -10,7 +10,12 @@ public class LevelNumberIndicator : UiElement
     private void OnInit()
     {
         var text = Transform.Find("Text")?.SceneObject.GetComponent<Text>();
-        if (text != null && EngineObject.IsAlive(LevelManager.instance))
+        if (text == null)
+            return;
+        var challenges = ChallengesManager.instance;
+        if (IsAlive(challenges) && challenges.IsAnyChallengeActive())
+            text.Value = "Challenge #" + challenges.GetActiveChallengeNumber();
+        else if (IsAlive(LevelManager.instance))
             text.Value = "Level " + LevelManager.instance.GetCommonLevelNumber();
     }
 }

@@ -33,6 +33,18 @@ public class ProgressBar : UiElement
     {
         if (fill != null)
             fill.FillAmount = 0f;
+        var challenges = ChallengesManager.instance;
+        if (IsAlive(challenges) && challenges.IsAnyChallengeActive())
+        {
+            // A challenge has no best progress of its own to mark.
+            highscore = 0;
+            if (highscoreGroup != null)
+                highscoreGroup.Alpha = 0f;
+            var number = challenges.GetActiveChallengeNumber();
+            SetText("CurrentLevel", number);
+            SetText("NextLevel", number + 1);
+            return;
+        }
         var levels = LevelManager.instance;
         if (EngineObject.IsDead(levels))
             return;

@@ -188,11 +188,11 @@ public class StartMenu : UiElement
             var clickable = button.SceneObject.GetComponent<Button>();
             if (clickable != null)
                 clickable.Interactable = !locked;
-            ShowBadges(button, 0);
+            ShowBadges(button, !locked && buttons[k].type == BottomButton.CHALLENGE && ChallengesNotificationController.ShouldShow() ? 1 : 0);
         }
     }
 
-    // A challenge button's badge waits for the challenge mode; until then no button has news.
+    /// <summary>The last <paramref name="count"/> badges of the button show.</summary>
     private static void ShowBadges(Transform button, int count)
     {
         var badges = button.Find("Notifications");

@@ -72,14 +72,15 @@ public class WinMenu : UiElement
             StartRoutine(RestartAfter(RESTART_AFTER_REPEATED_CHALLENGE_DELAY));
     }
 
-    /// <summary>Whether a challenge is being played; this build has no challenge mode, so never.</summary>
-    protected virtual bool IsAnyChallengeActive() => false;
+    /// <summary>Whether a challenge is being played.</summary>
+    protected virtual bool IsAnyChallengeActive() => IsAlive(ChallengesManager.instance) && ChallengesManager.instance.IsAnyChallengeActive();
 
     /// <summary>The number of the challenge being played, −1 for none.</summary>
-    protected virtual int GetActiveChallengeNumber() => -1;
+    protected virtual int GetActiveChallengeNumber() => IsAlive(ChallengesManager.instance) ? ChallengesManager.instance.GetActiveChallengeNumber() : -1;
 
     /// <summary>Whether the challenge just won had not been won before.</summary>
-    protected virtual bool WasCurrentChallengeFinishedForFirstTime() => false;
+    protected virtual bool WasCurrentChallengeFinishedForFirstTime() =>
+        IsAlive(ChallengesManager.instance) && ChallengesManager.instance.WasCurrentChallengeFinishedForFirstTime();
 
     public void OnGetRewardsPressed()
     {

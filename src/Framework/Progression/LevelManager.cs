@@ -6,7 +6,8 @@ using Utils;
 /// <summary>
 /// Decides which level the game scene builds next and keeps the player's place in the sequence: common
 /// levels 1, 2, 3, … in order, then the repeatable ones again and again in a fixed shuffled order while
-/// the level number keeps counting; a bonus level every few common wins. At every PreInit it raises
+/// the level number keeps counting; a bonus level every few common wins; the active challenge's level
+/// before either, leaving the sequence where it was. At every PreInit it raises
 /// LoadLevel with the type and the number of the content to build. The place is saved in "progress.bin".
 /// </summary>
 public partial class LevelManager : Component
@@ -29,6 +30,8 @@ public partial class LevelManager : Component
     public bool bonusActivated;
     /// <summary><see cref="bonusActivated"/> as it was at the last PreInit.</summary>
     public bool wasBonusLevel;
+    /// <summary>The level built at the last PreInit is the active challenge's.</summary>
+    public bool isChallengeActivated;
     /// <summary>The last finished level was failed: no bonus level may start next.</summary>
     public bool hasFailedLastLevel;
 
@@ -99,9 +102,12 @@ public partial class LevelManager : Component
             bonusActivated = true;
         }
         wasBonusLevel = bonusActivated;
+        var challenges = ChallengesManager.instance;
+        isChallengeActivated = IsAlive(challenges) && challenges.IsAnyChallengeActive();
 
-        var type = bonusActivated ? LevelType.BONUS : LevelType.COMMON;
-        var number = bonusActivated ? bonusLevelNumber : commonLevelNumber;
+        // A pending bonus level waits behind a challenge.
+        var type = isChallengeActivated ? LevelType.CHALLENGE : bonusActivated ? LevelType.BONUS : LevelType.COMMON;
+        var number = isChallengeActivated ? challenges!.GetActiveChallengeNumber() : bonusActivated ? bonusLevelNumber : commonLevelNumber;
         if (type != loadedLevelType || number != loadedLevelNumber)
         {
             loadedRetargetedLevelNumber = Retarget(type, number);
@@ -150,7 +156,15 @@ public partial class LevelManager : Component
                 bonusActivated = false;
                 break;
             default:
-                Log.Warning("There is no challenge mode yet: challenge " + level + " cannot be started.", this);
+                var challenges = ChallengesManager.instance;
+                if (IsDead(challenges) || !challenges.IsInitialized())
+                {
+                    Log.Warning("There are no challenges in this game.", this);
+                    return;
+                }
+                bonusActivated = false;
+                // The challenges manager restarts the game scene itself.
+                challenges.StartChallenge(level);
                 return;
         }
         SceneTransitionManager.instance!.RestartGameScene();
@@ -239,7 +253,12 @@ public partial class LevelManager : Component
     {
         if (config == null)
             return;
-        if (bonusActivated)
+        if (isChallengeActivated)
+        {
+            // A challenge is played beside the sequence: the common and bonus levels stay where they were.
+            isChallengeActivated = false;
+        }
+        else if (bonusActivated)
         {
             bonusActivated = false;
             commonLevelsPlayedInSequence = 0;
@@ -260,7 +279,8 @@ public partial class LevelManager : Component
     {
         if (config == null)
             return;
-        if (!bonusActivated)
+        // The best progress belongs to the common level: a bonus level or a challenge lost does not change it.
+        if (!bonusActivated && !isChallengeActivated)
             currentLevelMaxProgressPercent = Math.Max(currentLevelMaxProgressPercent, Math.Clamp(fail.progressPercent, 0, 100));
         Save();
         hasFailedLastLevel = true;

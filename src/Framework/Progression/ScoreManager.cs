@@ -4,7 +4,8 @@ using Events.Progression;
 /// <summary>
 /// The running score, carried from level to level and lost on a fail unless the player revives, and the
 /// best running score ever reached. Points arrive as AddScore and are multiplied by a factor that grows
-/// with the common level number. Saved in "score.bin" after every win, fail and revive.
+/// with the common level number. Saved in "score.bin" after every win, fail and revive; challenges
+/// leave it alone.
 /// </summary>
 public class ScoreManager : Component
 {
@@ -107,6 +108,8 @@ public class ScoreManager : Component
 
     private void OnAddScore(AddScore added)
     {
+        if (IsChallengeActive())
+            return;
         // Saturates: a run long enough to pass the int32 limit keeps the top score instead of turning negative.
         score = (int)Math.Clamp((long)score + (long)scoreMultiplier * added.count, int.MinValue, int.MaxValue);
         EventManager.instance!.Call(new ScoreChanged(score));
@@ -114,12 +117,16 @@ public class ScoreManager : Component
 
     private void OnWin()
     {
+        if (IsChallengeActive())
+            return;
         UpdateHighscore();
         Save();
     }
 
     private void OnFail()
     {
+        if (IsChallengeActive())
+            return;
         UpdateHighscore();
         scoreBeforeFail = score;
         score = 0;
@@ -128,8 +135,13 @@ public class ScoreManager : Component
 
     private void OnRevive()
     {
+        if (IsChallengeActive())
+            return;
         score = scoreBeforeFail;
         scoreBeforeFail = 0;
         Save();
     }
+
+    /// <summary>A challenge is played beside the run: it neither scores nor touches the run's score.</summary>
+    private static bool IsChallengeActive() => IsAlive(ChallengesManager.instance) && ChallengesManager.instance.IsAnyChallengeActive();
 }

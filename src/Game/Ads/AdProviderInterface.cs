@@ -1,7 +1,8 @@
 /// <summary>
-/// The game's ad provider on a desktop, where there is no ad network: rewarded ads and interstitials are
-/// house ads played on the <see cref="HouseAdCard"/>, always loaded since they come with the game. There is
-/// no banner to show, and a banner request says so.
+/// The game's ad provider on a desktop, where there is no ad network: a rewarded ad is a house ad played on
+/// the <see cref="HouseAdCard"/>, always loaded since it comes with the game. Interstitials, which nobody
+/// asks for, show nothing, as the game's own provider has always done. There is no banner to show, and a
+/// banner request says so.
 /// </summary>
 public class AdProviderInterface : AdProviderInterfaceBase
 {
@@ -26,9 +27,6 @@ public class AdProviderInterface : AdProviderInterfaceBase
 
     public override void ShowInterstitialAd(string zoneName, object? data)
     {
-        var card = HouseAdCard.instance;
-        if (EngineObject.IsAlive(card) && card.CanPlay)
-            card.PlayInterstitial(zoneName);
     }
 
     public override void ShowBannerAd(string zoneName, Action<string> successCallback, Action<string, AdError> failureCallback) =>

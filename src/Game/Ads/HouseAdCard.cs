@@ -7,7 +7,6 @@ public class HouseAdCard : Component
 {
     public const float AD_DURATION = 3f;
     public const string REWARDED_NOTE = "Your reward comes\nafter this short ad";
-    public const string INTERSTITIAL_NOTE = "A short ad\nbetween levels";
 
     public static HouseAdCard? instance;
 
@@ -33,9 +32,6 @@ public class HouseAdCard : Component
     /// <summary>Plays a rewarded ad; <paramref name="watched"/> runs when the player closes it after the countdown.</summary>
     public void PlayRewarded(string zone, Action watched) => Play(zone, REWARDED_NOTE, watched);
 
-    /// <summary>Plays an interstitial, which closes itself when its countdown ends.</summary>
-    public void PlayInterstitial(string zone) => Play(zone, INTERSTITIAL_NOTE, null);
-
     private Button? Close => card?.Transform.Find("CloseButton")?.SceneObject.GetComponent<Button>();
 
     private void Play(string zone, string note, Action? watched)
@@ -47,10 +43,10 @@ public class HouseAdCard : Component
         if (noteText != null)
             noteText.Value = note;
         Ui.FadeIn(card);
-        StartRoutine(Countdown(watched != null));
+        StartRoutine(Countdown());
     }
 
-    private IEnumerator Countdown(bool rewarded)
+    private IEnumerator Countdown()
     {
         var close = Close;
         close?.SceneObject.SetActive(false);
@@ -63,7 +59,7 @@ public class HouseAdCard : Component
         }
         if (countdown != null)
             countdown.Value = "";
-        if (rewarded && close != null)
+        if (close != null)
         {
             close.SceneObject.SetActive(true);
             Ui.PlayAppearAnimation(close.SceneObject);

@@ -27,6 +27,5 @@ public class AnalyticsExtensions : AnalyticsExtensionsBase
     public static string GetLevelId(string levelType, int levelNum) =>
         levelNum < LEVEL_NUMBER_LIMIT ? levelType + "_" + levelNum.ToString("D4", CultureInfo.InvariantCulture) : levelType + "_9999+";
 
-    // The challenge ladder is not part of this build yet.
-    private static bool IsChallengeActive() => false;
+    private static bool IsChallengeActive() => EngineObject.IsAlive(ChallengesManager.instance) && ChallengesManager.instance.IsAnyChallengeActive();
 }

@@ -1,9 +1,9 @@
 /// <summary>
 /// The game's UI manager: which screens and HUD groups show in each phase of a level (start menu before
 /// it, the in-game menu and the score during play, the flash and the win menu after a win, the fail menu
-/// after a fail) and the named commands the framework's menus call. Screens of features this game does
-/// not have yet (settings, challenges, bonus-level banner and win menu) are looked up by their object
-/// names and skipped when the canvas has none.
+/// after a fail, the challenge start menu before a challenge) and the named commands the framework's menus
+/// call. Screens the canvas may lack (settings, challenges, bonus-level banner and win menu) are looked up
+/// by their object names and skipped when the canvas has none.
 /// </summary>
 public partial class UiManager : UiManagerBase
 {
@@ -206,7 +206,10 @@ public partial class UiManager : UiManagerBase
         Hide(settings, false, true);
     }
 
-    public void ShowChallengesMenu()
+    public void ShowChallengesMenu() => ShowChallengesMenu(-1);
+
+    /// <summary>The challenges menu, with the box of challenge <paramref name="challengeNumber"/> open when that one is not finished yet.</summary>
+    private void ShowChallengesMenu(int challengeNumber)
     {
         var challenges = Named(CHALLENGES_MENU);
         if (challenges == null)
@@ -214,6 +217,9 @@ public partial class UiManager : UiManagerBase
         HideIfPresent<StartMenu>(false, true);
         HideIfPresent<LevelNumberIndicator>(false, true);
         Show(challenges, false, false);
+        var challenge = EngineObject.IsAlive(ChallengesManager.instance) ? ChallengesManager.instance.GetChallenge(challengeNumber - 1) : null;
+        if (challenge != null && !challenge.IsFinishedOnce() && challenges is ChallengesMenu menu)
+            menu.ShowChallenge(challengeNumber - 1);
         EventManager.instance!.Call<Events.UI.WorldOccluded>();
     }
 
@@ -248,10 +254,17 @@ public partial class UiManager : UiManagerBase
             gemGroup.Init();
             gemGroup.Hide();
         }
-        // No challenge mode yet: every level is a common or a bonus one.
-        wasChallenge = false;
-        wasBonusLevel = EngineObject.IsAlive(LevelManager.instance) && LevelManager.instance.IsBonusLevel();
-        if (wasBonusLevel)
+        wasChallenge = IsChallengeActive();
+        // A bonus level can be pending behind a challenge: this level is the challenge, not the bonus level.
+        wasBonusLevel = !wasChallenge && EngineObject.IsAlive(LevelManager.instance) && LevelManager.instance.IsBonusLevel();
+        if (wasChallenge)
+        {
+            if (hasProgressBar)
+                ShowIfPresent<ProgressBar>(false, false);
+            ShowChallengeStartMenu(CHALLENGE_START_MENU_DELAY);
+            EventManager.instance!.Call<Events.UI.WorldNoLongerOccluded>();
+        }
+        else if (wasBonusLevel)
         {
             StartRoutine(BonusBanner());
             if (hasGemGroup)
@@ -265,13 +278,20 @@ public partial class UiManager : UiManagerBase
         }
         if (challengeToShowAfterSceneLoad != -1)
         {
-            ShowChallengesMenu();
+            ShowChallengesMenu(challengeToShowAfterSceneLoad);
             challengeToShowAfterSceneLoad = -1;
         }
     }
 
     private void OnStart()
     {
+        if (IsChallengeActive())
+        {
+            var menu = Named(CHALLENGE_START_MENU);
+            if (menu != null)
+                Hide(menu, false, true);
+            return;
+        }
         HideIfPresent<StartMenu>(false, true);
         if (!wasBonusLevel)
             StartRoutine(ShowInGameMenuWhilePlaying());
@@ -288,6 +308,14 @@ public partial class UiManager : UiManagerBase
             bonusLevelIndicatorDisappeared = true;
         }
         ShowFlash();
+        if (IsChallengeActive())
+        {
+            var challenges = ChallengesManager.instance!;
+            challenges.SetTryOver();
+            var number = challenges.GetActiveChallengeNumber();
+            if (number != -1)
+                challengeToShowAfterSceneLoad = number;
+        }
         if (wasBonusLevel)
             ShowBonusWinMenu(win);
         else
@@ -302,7 +330,8 @@ public partial class UiManager : UiManagerBase
 
     private void OnRevive()
     {
-        ShowIfPresent<InGameMenu>(true, false);
+        if (!IsChallengeActive())
+            ShowIfPresent<InGameMenu>(true, false);
         HideIfPresent<FailMenu>(true, true);
     }
 
@@ -342,6 +371,8 @@ public partial class UiManager : UiManagerBase
         Hide(banner, false, true);
         bonusLevelIndicatorDisappeared = true;
     }
+
+    private static bool IsChallengeActive() => EngineObject.IsAlive(ChallengesManager.instance) && ChallengesManager.instance.IsAnyChallengeActive();
 
     private static bool IsPlaying() => EngineObject.IsAlive(GameManager.instance) && GameManager.instance.GetState() == GameManager.State.PLAYING;
 }

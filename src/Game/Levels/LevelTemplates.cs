@@ -7,8 +7,11 @@ public static class LevelTemplates
 {
     public const string FOLDER = "levels";
 
-    /// <summary>Registers every level file under <paramref name="contentDirectory"/>/levels; returns how many were registered.</summary>
-    public static int RegisterAll(string contentDirectory)
+    /// <summary>
+    /// Registers every level file under <paramref name="contentDirectory"/>/levels; returns how many were
+    /// registered. <paramref name="levels"/>, when given, receives each registered level by its file name.
+    /// </summary>
+    public static int RegisterAll(string contentDirectory, IDictionary<string, LevelData>? levels = null)
     {
         EnemyTemplates.Register();
         PickupTemplates.Register();
@@ -35,6 +38,8 @@ public static class LevelTemplates
             }
             var name = Path.GetFileNameWithoutExtension(file);
             Templates.Register(LevelGenerator.TEMPLATE_FOLDER + name, () => LevelBuilder.Build(name, data));
+            if (levels != null)
+                levels[name] = data;
             registered++;
         }
         return registered;

@@ -258,7 +258,7 @@ public class LevelManagerTests
     [Theory]
     [InlineData("level 0", "Levels are numbered from 1, not 0.")]
     [InlineData("bonus -2", "Bonus levels are numbered from 1, not -2.")]
-    [InlineData("challenge 3", "There is no challenge mode yet: challenge 3 cannot be started.")]
+    [InlineData("challenge 15", "There is no challenge with the index 15: they go from 0 to 14.")]
     public void OverrideLevel_WithNoSuchLevel_IsRefused(string command, string warning)
     {
         using var game = new ProgressionFixture(ProgressionFixture.Game).EnterGameScene();

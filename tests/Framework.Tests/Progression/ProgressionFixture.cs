@@ -35,6 +35,7 @@ internal sealed class ProgressionFixture : IDisposable
         var console = new SceneObject("DebugConsole", managers.Transform);
         console.AddComponent<DebugConsole>();
         console.AddComponent<DebugShortcuts>();
+        Challenges = Add<ChallengesManager>(managers, "ChallengesManager");
         Gems = Add<GemManager>(managers, "GemManager");
         Levels = Add<LevelManager>(managers, "LevelManager");
         Score = Add<ScoreManager>(managers, "ScoreManager");
@@ -60,6 +61,7 @@ internal sealed class ProgressionFixture : IDisposable
     public LevelManager Levels { get; }
     public ScoreManager Score { get; }
     public GemManager Gems { get; }
+    public ChallengesManager Challenges { get; }
     public List<(LevelManager.LevelType Type, int Number)> Loads { get; } = new();
 
     public int InitCount { get; private set; }

@@ -56,18 +56,15 @@ public class HouseAdTests
     }
 
     [Fact]
-    public void Interstitial_ClosesItselfAfterItsCountdown_WithNoCloseButton()
+    public void Interstitial_ShowsNothing()
     {
         using var host = new HeadlessHost(576, 1280, FRAME);
         var (provider, card) = Build();
 
         provider.ShowInterstitialAd("interstitial", null);
-        StepSeconds(host, HouseAdCard.AD_DURATION - 0.1f);
-        Assert.True(card.IsShowing);
-        StepSeconds(host, 0.2f);
+        host.Step();
 
         Assert.False(card.IsShowing);
-        Assert.False(Close(card).ActiveSelf);
     }
 
     [Theory]
@@ -78,7 +75,7 @@ public class HouseAdTests
         using var host = new HeadlessHost(576, 1280, FRAME);
         var (provider, _) = Build(withCard);
         if (busy)
-            provider.ShowInterstitialAd("interstitial", null);
+            provider.ShowRewardedAd("second-chance", "rewarded-1", _ => { }, _ => { }, _ => { }, null);
         var answers = new List<string>();
 
         provider.ShowRewardedAd("skip-level", "rewarded-2", _ => answers.Add("reward"), zone => answers.Add("failure " + zone), _ => answers.Add("incomplete"), null);

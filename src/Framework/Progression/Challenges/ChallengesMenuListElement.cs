@@ -1,0 +1,4 @@
+/// <summary>Marks an entry of the challenges list.</summary>
+public class ChallengesMenuListElement : Component
+{
+}

@@ -5,7 +5,10 @@ public static class Boot
 {
     public static void Start(AppConfig config, AppOptions options)
     {
-        DesktopDevice.Install(new DesktopDeviceOptions { DataDirectory = options.DataDir });
+        var device = DesktopDevice.Install(new DesktopDeviceOptions { DataDirectory = options.DataDir });
+        // The desktop's in-app review is the game's own rating dialog.
+        if (device.Review is WebReviewFlow review)
+            review.Prompt = () => UiManagerBase.main?.Show(RateOffer.OBJECT_NAME, false, true) != null;
         SceneManager.Register(StartupScene.NAME, _ => StartupScene.Build(config));
         SceneManager.Register(GameScene.NAME, _ => GameScene.Build());
         SceneManager.LoadScene(StartupScene.NAME);

@@ -47,6 +47,7 @@ public static class GameScene
         WinMenuLayout.Build(canvas);
         FailMenuLayout.Build(canvas);
         SettingsMenuLayout.Build(canvas);
+        RateOfferLayout.Build(canvas);
         OverlayLayout.BuildMessageBox(canvas);
         OverlayLayout.BuildWaitOverlay(canvas);
         OverlayLayout.BuildFlash(canvas);

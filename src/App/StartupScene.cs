@@ -54,6 +54,7 @@ public static class StartupScene
         new SceneObject("AbTest", parent).AddComponent<AbTest>();
         new SceneObject("RemoteConfigManager", parent).AddComponent<RemoteConfigManager>();
         new SceneObject("SocialManager", parent).AddComponent<SocialManager>();
+        new SceneObject("OfferManager", parent).AddComponent<OfferManager>();
         new SceneObject("ScreenshotManager", parent).AddComponent<ScreenshotManager>();
         BuildAudio(parent);
         new SceneObject("VibrationManager", parent).AddComponent<VibrationManager>().config = new VibrationConfig();

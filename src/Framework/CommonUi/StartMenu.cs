@@ -92,8 +92,11 @@ public class StartMenu : UiElement
 
     public void OnShareButtonPressed() => SocialManager.instance?.ShareSimple();
 
-    // The Instagram offer's schedule (which would hear of the follow) is not part of this build.
-    public void OnInstagramButtonClicked() => SocialManager.instance?.OpenInstagram();
+    public void OnInstagramButtonClicked()
+    {
+        SocialManager.instance?.OpenInstagram();
+        OfferManager.instance?.OnInstagramOfferAccepted();
+    }
 
     private static CommonUiConfig Settings => CommonUi.Current();
 

@@ -1,0 +1,83 @@
+using Utils;
+
+/// <summary>
+/// The rate dialog: one to five stars, and the store's rating page for four or five. The rate button wakes
+/// when a star is chosen; the close button comes after three seconds.
+/// </summary>
+public class RateOffer : UiElement
+{
+    public const string OBJECT_NAME = "RateOffer";
+    public const float CLOSE_BUTTON_DELAY = 3f;
+    public const int STAR_COUNT = 5;
+    public const int STORE_RATING = 4;
+
+    public int selectedRating;
+    public Transform? box;
+    public Transform? starsParent;
+    public Button? rateButton;
+    public SceneObject? rateButtonLight;
+    public CanvasGroup? closeButton;
+
+    public override void OnShow()
+    {
+        box = Transform.Find("Box");
+        starsParent = box?.Find("Stars");
+        rateButton = box?.Find("RateButton")?.SceneObject.GetComponent<Button>();
+        rateButtonLight = box?.Find("RateButton/LightMask")?.SceneObject;
+        closeButton = box?.Find("CloseButton")?.SceneObject.GetComponent<CanvasGroup>();
+        selectedRating = 0;
+        LightStars(-1);
+        if (rateButton != null)
+        {
+            rateButton.GetComponent<AnimatedUiElement>()?.SetImportance(AnimatedUiElement.Importance.NORMAL);
+            rateButton.Interactable = false;
+        }
+        rateButtonLight?.SetActive(false);
+        closeButton?.SceneObject.SetActive(false);
+        StopAllRoutines();
+        StartRoutine(ShowCloseButton());
+    }
+
+    public void OnStarClicked(int index)
+    {
+        var first = selectedRating == 0;
+        selectedRating = index + 1;
+        LightStars(index);
+        if (!first || rateButton == null)
+            return;
+        rateButton.Interactable = true;
+        rateButton.GetComponent<AnimatedUiElement>()?.SetImportance(AnimatedUiElement.Importance.HIGH);
+        rateButtonLight?.SetActive(true);
+    }
+
+    public void OnRateClicked()
+    {
+        OfferManager.instance?.OnRateOfferAccepted();
+        Close();
+        if (selectedRating >= STORE_RATING)
+            OS.OpenRatePage(false);
+    }
+
+    public void OnCloseClicked() => Close();
+
+    private void Close() => UiManagerBase.main?.Hide(this, false, true);
+
+    private void LightStars(int upTo)
+    {
+        if (starsParent == null)
+            return;
+        for (var i = 0; i < starsParent.ChildCount && i < STAR_COUNT; i++)
+        {
+            var star = starsParent.GetChild(i);
+            star.Find("Active")?.SceneObject.SetActive(i <= upTo);
+            star.Find("Inactive")?.SceneObject.SetActive(i > upTo);
+        }
+    }
+
+    private IEnumerator ShowCloseButton()
+    {
+        yield return new WaitForSecondsRealtime(CLOSE_BUTTON_DELAY);
+        if (closeButton != null)
+            Ui.FadeIn(closeButton);
+    }
+}

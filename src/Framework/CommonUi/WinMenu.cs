@@ -1,3 +1,5 @@
+using Utils;
+
 /// <summary>
 /// The screen of a won level: the banner with the level just won, a "Perfect" badge with its bonus, then
 /// the gem reward to collect or the next button, and then the next level.
@@ -25,6 +27,26 @@ public class WinMenu : UiElement
     public int levelRewardGems;
     public bool wasChallenge;
     public bool wasPerfect;
+    public CanvasGroup? skinOffer;
+    public CanvasGroup? chestRoomOffer;
+    public CanvasGroup? noAdsOffer;
+    public CanvasGroup? instagramOffer;
+    public bool shouldShowChestRoom;
+    public bool shouldShowSkinOffer;
+    public bool instagramOfferAcceptedOnce;
+    public bool gameLostFocus;
+
+    public const int INSTAGRAM_OFFER_GEMS = 50;
+    private const float INSTAGRAM_REWARD_DELAY = 0.3f;
+    private const float INSTAGRAM_APP_WAIT = 1f;
+
+    protected override void Awake() => EventManager.instance?.AddListener<Events.Monetization.NoAdsPurchased>(this, OnNoAdsPurchased);
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            gameLostFocus = true;
+    }
 
     public override bool OnShowRequiresData() => true;
 
@@ -65,6 +87,13 @@ public class WinMenu : UiElement
         if (next != null)
             next.Interactable = true;
 
+        skinOffer = Offer("SkinOffer");
+        chestRoomOffer = Offer("ChestRoomOffer");
+        noAdsOffer = Offer("NoAdsOffer");
+        instagramOffer = Offer("InstagramOffer");
+        shouldShowChestRoom = false;
+        shouldShowSkinOffer = IsAlive(OfferManager.instance) && OfferManager.instance.ShouldShowSkinOffer();
+
         // A challenge won again pays nothing: straight on.
         if (!wasChallenge || WasCurrentChallengeFinishedForFirstTime())
             StartRoutine(ShowReward(win));
@@ -96,6 +125,95 @@ public class WinMenu : UiElement
         if (rewardButton != null)
             Ui.PlayDisappearAnimation(rewardButton);
         StartRoutine(RestartAfter(RESTART_AFTER_REWARD_DELAY));
+    }
+
+    /// <summary>At most one small offer between the banner and the button: the removal of ads, else the Instagram follow.</summary>
+    private void ShowOneOffer()
+    {
+        var offers = OfferManager.instance;
+        if (!IsAlive(offers) || shouldShowChestRoom || shouldShowSkinOffer || wasChallenge)
+            return;
+        if (offers.ShouldShowSmallNoAdsOffer())
+        {
+            if (noAdsOffer == null)
+                return;
+            offers.OnShowSmallNoAdsOffer();
+            noAdsOffer.SceneObject.SetActive(true);
+            Ui.Show(noAdsOffer, false, true);
+        }
+        else if (offers.ShouldShowInstagramOffer() && instagramOffer != null)
+        {
+            offers.OnShowInstagramOffer();
+            Ui.Show(instagramOffer, false, true);
+        }
+    }
+
+    public void OnNoAdsOfferAccepted()
+    {
+        if (IsAlive(IapManagerBase.instance))
+            IapManagerBase.instance.BuyNoAds();
+    }
+
+    private void OnNoAdsPurchased()
+    {
+        if (noAdsOffer != null && noAdsOffer.SceneObject.ActiveSelf)
+            noAdsOffer.SceneObject.SetActive(false);
+    }
+
+    public void OnSkinOfferAccepted()
+    {
+    }
+
+    public void OnSkinOfferDeclined()
+    {
+        if (skinOffer != null)
+            Ui.Hide(skinOffer, false, true);
+        SceneTransitionManager.instance?.RestartGameScene();
+    }
+
+    public void OnChestRoomButtonPressed()
+    {
+        if (chestRoomOffer != null)
+            Ui.Hide(chestRoomOffer, false, true);
+    }
+
+    /// <summary>Follow the game on Instagram for 50 gems; once per menu.</summary>
+    public void OnInstagramOfferAccepted()
+    {
+        if (instagramOfferAcceptedOnce)
+            return;
+        instagramOfferAcceptedOnce = true;
+        Analytics.OnInstagram();
+        OfferManager.instance?.OnInstagramOfferAccepted();
+        StartRoutine(OpenInstagram());
+        StartRoutine(PayInstagramReward());
+    }
+
+    private IEnumerator PayInstagramReward()
+    {
+        yield return new WaitForSecondsRealtime(INSTAGRAM_REWARD_DELAY);
+        EventManager.instance!.Call(new Events.Progression.AddGems(INSTAGRAM_OFFER_GEMS));
+        if (instagramOffer != null && instagramOffer.Transform.ChildCount > 0)
+            instagramOffer.Transform.GetChild(0).SceneObject.GetComponent<AnimatedUiElement>()?.Disappear();
+        Analytics.OnEarnGems(INSTAGRAM_OFFER_GEMS, Analytics.GemSource.SOCIAL);
+    }
+
+    private IEnumerator OpenInstagram()
+    {
+        gameLostFocus = false;
+        var account = App.GetInstagramId();
+        if (OS.IsGameInstalled(SocialManager.INSTAGRAM_PACKAGE))
+            Skyswing.Engine.Platform.Device.Addresses.Open(SocialManager.INSTAGRAM_APP_LINK + account);
+        yield return new WaitForSecondsRealtime(INSTAGRAM_APP_WAIT);
+        if (!gameLostFocus)
+            Skyswing.Engine.Platform.Device.Addresses.Open(SocialManager.INSTAGRAM_WEB + "/" + account + "/");
+    }
+
+    private CanvasGroup? Offer(string name)
+    {
+        var offer = Find(name)?.GetComponent<CanvasGroup>();
+        offer?.SceneObject.SetActive(false);
+        return offer;
     }
 
     public void OnNextPressed()
@@ -144,6 +262,7 @@ public class WinMenu : UiElement
     private IEnumerator ShowReward(Events.Progression.Win win)
     {
         yield return new WaitForSecondsRealtime(REWARD_DELAY);
+        ShowOneOffer();
         yield return new WaitForSecondsRealtime(OFFER_TO_BUTTON_DELAY);
         if (win.reward > 0 && rewardButton != null)
         {

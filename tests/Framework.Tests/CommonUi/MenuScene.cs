@@ -140,6 +140,8 @@ internal sealed class MenuScene : IDisposable
         Label("Perfect/Reward/Text", menu.Transform);
         Label("RewardButton/Text", menu.Transform);
         Make("NextButton", menu.Transform).AddComponent<Button>();
+        Make("InstagramOffer", menu.Transform).AddComponent<CanvasGroup>();
+        Make("InstagramOffer/Panel", menu.Transform).AddComponent<AnimatedUiElement>();
         return menu;
     }
 

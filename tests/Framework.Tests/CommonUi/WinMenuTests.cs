@@ -78,4 +78,29 @@ public class WinMenuTests
         Assert.Equal(rewardOffered, Active(menus, "RewardButton"));
         Assert.False(Active(menus, "NextButton"));
     }
+
+    [Theory]
+    [InlineData(7, true)]   // level 6 just won: the first Instagram offer
+    [InlineData(5, false)]  // too early
+    public void InstagramOffer_ComesOnItsLevel_AndPaysFiftyGemsOnce(int level, bool offered)
+    {
+        using var menus = new MenuScene(level: level);
+        new SceneObject("OfferManager").AddComponent<OfferManager>();
+        menus.StepSeconds(0.05f);
+        var added = new List<int>();
+        menus.Events.AddListener<AddGems>(menus.Owner, gems => added.Add(gems.count));
+
+        ShowWin(menus, new Win(0, false, 0));
+        menus.StepSeconds(0.85f);
+        Assert.Equal(offered, Active(menus, "InstagramOffer"));
+        if (!offered)
+            return;
+        menus.Win.OnInstagramOfferAccepted();
+        menus.Win.OnInstagramOfferAccepted();
+        menus.StepSeconds(1.2f);
+
+        Assert.Equal(new[] { WinMenu.INSTAGRAM_OFFER_GEMS }, added);
+        Assert.Contains(menus.Device.Launcher.Launched, url => url == "https://www.instagram.com/skyswing.game/");
+        Assert.False(OfferManager.instance!.ShouldShowInstagramOffer());
+    }
 }

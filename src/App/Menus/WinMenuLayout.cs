@@ -53,11 +53,11 @@ internal static class WinMenuLayout
     /// <summary>Follow the game for 50 gems: a small card between the banner and the next button.</summary>
     private static void BuildInstagramOffer(WinMenu menu)
     {
-        var offer = Empty("InstagramOffer", menu.Transform, Centre, new Vector2(0f, -135f), new Vector2(420f, 96f));
+        var offer = Empty("InstagramOffer", menu.Transform, Centre, new Vector2(0f, -135f), new Vector2(440f, 96f));
         offer.AddComponent<CanvasGroup>();
         var pink = new Color(0.85f, 0.3f, 0.55f);
-        var panel = PillButton("Panel", offer.Transform, "Follow us", Icon.Camera, pink, Centre, Vector2.Zero, new Vector2(400f, 88f), menu.OnInstagramOfferAccepted);
-        var reward = Empty("Reward", panel.Transform, Centre, new Vector2(138f, 3f), new Vector2(100f, 60f));
+        var panel = PillButton("Panel", offer.Transform, "Follow us", Icon.Camera, pink, Centre, Vector2.Zero, new Vector2(440f, 88f), menu.OnInstagramOfferAccepted);
+        var reward = Empty("Reward", panel.Transform, Centre, new Vector2(170f, 3f), new Vector2(100f, 60f));
         IconImage("Gem", reward.Transform, Icon.Gem, Paper, new Vector2(-26f, 0f), 32f);
         Label("Text", reward.Transform, "+" + WinMenu.INSTAGRAM_OFFER_GEMS, 30f, Paper, Centre, new Vector2(16f, 0f), new Vector2(64f, 50f));
     }

@@ -55,6 +55,7 @@ public static class StartupScene
         new SceneObject("RemoteConfigManager", parent).AddComponent<RemoteConfigManager>();
         new SceneObject("SocialManager", parent).AddComponent<SocialManager>();
         new SceneObject("OfferManager", parent).AddComponent<OfferManager>();
+        new SceneObject("IapManager", parent).AddComponent<IapManager>();
         new SceneObject("ScreenshotManager", parent).AddComponent<ScreenshotManager>();
         BuildAudio(parent);
         new SceneObject("VibrationManager", parent).AddComponent<VibrationManager>().config = new VibrationConfig();

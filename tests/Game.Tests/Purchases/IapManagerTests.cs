@@ -1,0 +1,34 @@
+using Internal;
+using Skyswing.Engine.Platform;
+
+namespace Skyswing.Game.Tests.Purchases;
+
+public class IapManagerTests
+{
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void NoAds_IsOwnedOnlyWhenTheFileSaysSo_AndAMissingFileIsWrittenFalse(bool? stored, bool owned)
+    {
+        using var host = new HeadlessHost();
+        var device = FakeDevice.Install();
+        var path = GameSave.SavesFolder + "/" + IapManager.SAVE_FILE_NAME;
+        if (stored is { } flag)
+            device.Files.Put(path, [.. BitConverter.GetBytes(IapManager.SAVE_FILE_VERSION), (byte)(flag ? 1 : 0)]);
+        new SceneObject("EventManager").AddComponent<EventManager>();
+        var resources = new SceneObject("ResourceManager").AddComponent<ResourceManager>();
+        new SceneObject("GameSaveManager").AddComponent<GameSaveManager>();
+        var iap = new SceneObject("IapManager").AddComponent<IapManager>();
+        host.Step();
+        resources.ProcessLoadingQueue();
+        Assert.True(host.StepUntil(resources.IsLoadingDone, 20));
+
+        iap.BuyNoAds();
+        GameSaveManager.instance!.Flush();
+
+        Assert.Equal(owned, IapManagerBase.instance!.IsNoAdsPurchased());
+        Assert.True(iap.purchaseNoAdsRequested);
+        Assert.Equal(owned ? 1 : 0, device.Files.ReadAllBytes(path)[4]);
+    }
+}

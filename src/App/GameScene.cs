@@ -48,6 +48,7 @@ public static class GameScene
         FailMenuLayout.Build(canvas);
         SettingsMenuLayout.Build(canvas);
         RateOfferLayout.Build(canvas);
+        NoAdsOfferLayout.Build(canvas);
         OverlayLayout.BuildMessageBox(canvas);
         OverlayLayout.BuildWaitOverlay(canvas);
         OverlayLayout.BuildFlash(canvas);

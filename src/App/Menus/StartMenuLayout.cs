@@ -49,6 +49,8 @@ internal static class StartMenuLayout
         // Settings, tell a friend, follow the game: small buttons at the top left, clear of the level bar and the gems.
         RoundButton("SettingsButton", menu.Transform, Icon.Gear, new Color(0.35f, 0.38f, 0.48f), TopLeft, new Vector2(56f, -190f), 68f, menu.OnSettingsButtonPressed);
         RoundButton("ShareButton", menu.Transform, Icon.Share, new Color(0.26f, 0.5f, 0.85f), TopLeft, new Vector2(56f, -276f), 68f, menu.OnShareButtonPressed);
+        // Goes away by itself where nothing can be bought, as on the desktop.
+        RoundButton("NoAdsButton", menu.Transform, Icon.Video, Danger, TopRight, new Vector2(-56f, -276f), 68f, menu.OnNoAdsButtonPressed).SceneObject.AddComponent<NoAdsButton>();
         RoundButton("InstagramButton", menu.Transform, Icon.Camera, new Color(0.85f, 0.3f, 0.55f), TopLeft, new Vector2(56f, -362f), 68f, menu.OnInstagramButtonClicked);
 
         var hint = Empty("TapToPlay", menu.Transform, Centre, new Vector2(0f, -250f), new Vector2(360f, 150f));

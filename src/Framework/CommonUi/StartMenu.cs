@@ -90,6 +90,12 @@ public class StartMenu : UiElement
             .SetTarget(bar);
     }
 
+    public void OnNoAdsButtonPressed()
+    {
+        if (EngineObject.IsAlive(IapManagerBase.instance))
+            IapManagerBase.instance.BuyNoAds();
+    }
+
     public void OnShareButtonPressed() => SocialManager.instance?.ShareSimple();
 
     public void OnInstagramButtonClicked()

@@ -1,0 +1,36 @@
+/// <summary>The full-screen offer to buy the removal of ads; its close button comes after three seconds.</summary>
+public class NoAdsOffer : UiElement
+{
+    public const float CLOSE_BUTTON_DELAY = 3f;
+
+    public Transform? box;
+    public Button? buyButton;
+    public CanvasGroup? closeButton;
+
+    public override void OnShow()
+    {
+        box = Transform.Find("Box");
+        buyButton = box?.Find("BuyButton")?.SceneObject.GetComponent<Button>();
+        closeButton = box?.Find("CloseButton")?.SceneObject.GetComponent<CanvasGroup>();
+        closeButton?.SceneObject.SetActive(false);
+        StopAllRoutines();
+        StartRoutine(ShowCloseButton());
+    }
+
+    /// <summary>Closes at once, whatever the purchase's outcome.</summary>
+    public void OnBuyClicked()
+    {
+        if (EngineObject.IsAlive(IapManagerBase.instance))
+            IapManagerBase.instance.BuyNoAds();
+        OnCloseClicked();
+    }
+
+    public void OnCloseClicked() => UiManagerBase.main?.Hide(this, false, true);
+
+    private IEnumerator ShowCloseButton()
+    {
+        yield return new WaitForSecondsRealtime(CLOSE_BUTTON_DELAY);
+        if (closeButton != null)
+            Ui.FadeIn(closeButton);
+    }
+}

@@ -142,7 +142,7 @@ internal static class HudLayout
         var holder = UiFactory.Create("Debug", canvas);
         ((RectTransform)holder.Transform).Stretch();
         var meter = UiFactory.Create("FpsMeter", holder.Transform);
-        Place(meter, TopLeft, new Vector2(64f, -150f), new Vector2(100f, 40f));
+        Place(meter, Vector2.Zero, new Vector2(60f, 36f), new Vector2(100f, 40f));
         meter.AddComponent<SafeAreaUiElement>();
         Bright("Text", meter.Transform, "", 28f, Centre, Vector2.Zero, new Vector2(100f, 40f));
         meter.AddComponent<FpsMeter>();

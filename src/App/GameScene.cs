@@ -52,5 +52,6 @@ public static class GameScene
         OverlayLayout.BuildMessageBox(canvas);
         OverlayLayout.BuildWaitOverlay(canvas);
         OverlayLayout.BuildFlash(canvas);
+        HudLayout.BuildFpsMeter(canvas);
     }
 }

@@ -36,6 +36,7 @@ internal static class HudLayout
         ((RectTransform)inventory.Transform).Stretch();
         var gems = UiFactory.Create("Gems", inventory.Transform);
         Place(gems, TopRight, new Vector2(-96f, -190f), new Vector2(150f, 56f));
+        gems.AddComponent<SafeAreaUiElement>();
         Panel("Back", gems.Transform, Centre, Vector2.Zero, new Vector2(150f, 56f), new Color(0.06f, 0.16f, 0.35f, 0.35f), 28f);
         IconImage("Icon", gems.Transform, Icon.Gem, new Color(0.35f, 0.85f, 0.45f), new Vector2(-46f, 0f), 46f);
         Bright("Text", gems.Transform, "0", 34f, Centre, new Vector2(22f, 0f), new Vector2(100f, 50f));
@@ -46,6 +47,7 @@ internal static class HudLayout
     {
         var bar = UiFactory.Create("ProgressBar", canvas);
         Place(bar, Top, new Vector2(0f, -78f), new Vector2(300f, 26f));
+        bar.AddComponent<SafeAreaUiElement>();
         bar.AddComponent<CanvasGroup>();
 
         var track = Panel("Track", bar.Transform, Centre, Vector2.Zero, new Vector2(300f, 26f), new Color(0.06f, 0.16f, 0.35f, 0.35f), 13f);
@@ -71,6 +73,7 @@ internal static class HudLayout
     {
         var indicator = UiFactory.Create("LevelNumberIndicator", canvas);
         Place(indicator, Top, new Vector2(0f, -132f), new Vector2(300f, 50f));
+        indicator.AddComponent<SafeAreaUiElement>();
         indicator.AddComponent<CanvasGroup>();
         var text = Bright("Text", indicator.Transform, "Level 1", 34f, Centre, Vector2.Zero, new Vector2(300f, 50f));
         Pops(text.SceneObject);
@@ -81,6 +84,7 @@ internal static class HudLayout
     {
         var group = UiFactory.Create("ScoreGroup", canvas);
         Place(group, Top, new Vector2(0f, -210f), new Vector2(400f, 90f));
+        group.AddComponent<SafeAreaUiElement>();
         group.AddComponent<CanvasGroup>();
 
         var score = Bright("Text", group.Transform, "0", 76f, Centre, Vector2.Zero, new Vector2(400f, 90f));
@@ -117,14 +121,32 @@ internal static class HudLayout
         var menu = Screen<InGameMenu>("InGameMenu", canvas);
         var restart = RoundButton("RestartButton", menu.Transform, Icon.Restart, new Color(0.26f, 0.5f, 0.85f), TopLeft, new Vector2(64f, -80f), 76f, menu.OnResetButtonPressed);
         restart.SceneObject.GetComponent<AnimatedUiElement>()!.doAppear = false;
+        restart.SceneObject.AddComponent<SafeAreaUiElement>();
 
         var skip = UiFactory.Create("SkipButton", menu.Transform);
         Place(skip, TopRight, new Vector2(-64f, -80f), new Vector2(76f, 76f));
+        skip.AddComponent<SafeAreaUiElement>();
         skip.AddComponent<CanvasGroup>();
         var skipper = skip.AddComponent<SkipLevelButton>();
         var button = RoundButton("Button", skip.Transform, Icon.Video, Signature, Centre, Vector2.Zero, 76f, skipper.OnPressed);
         button.SceneObject.GetComponent<AnimatedUiElement>()!.doAppear = false;
         Bright("Label", skip.Transform, "Skip", 22f, Centre, new Vector2(0f, -54f), new Vector2(100f, 30f));
+    }
+
+    /// <summary>
+    /// The frame-rate counter, a developer's aid: hidden until the F key shows it. It sits under a holder that
+    /// is no element, so the manager's Init leaves it as it is across level resets.
+    /// </summary>
+    public static void BuildFpsMeter(Transform canvas)
+    {
+        var holder = UiFactory.Create("Debug", canvas);
+        ((RectTransform)holder.Transform).Stretch();
+        var meter = UiFactory.Create("FpsMeter", holder.Transform);
+        Place(meter, Vector2.Zero, new Vector2(60f, 36f), new Vector2(100f, 40f));
+        meter.AddComponent<SafeAreaUiElement>();
+        Bright("Text", meter.Transform, "", 28f, Centre, Vector2.Zero, new Vector2(100f, 40f));
+        meter.AddComponent<FpsMeter>();
+        meter.SetActive(false);
     }
 
     private static void LevelCircle(string name, Transform parent, Vector2 position, Color color)

@@ -1,5 +1,6 @@
 using Skyswing.Engine.Input;
 using Skyswing.Engine.Logging;
+using Skyswing.Engine.Mathematics;
 using Skyswing.Engine.Physics;
 using Skyswing.Engine.Scenes;
 using Skyswing.Engine.Timing;
@@ -65,6 +66,9 @@ public sealed class Runtime : IDisposable
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public float ScreenDpi { get; set; } = 96f;
+
+    /// <summary>The screen's safe area in pixels; none means the whole screen.</summary>
+    public Rect? SafeArea { get; set; }
     public int RefreshRate { get; set; } = 60;
     public int TargetFrameRate { get; set; } = -1;
     public int VSyncCount { get; set; } = 1;

@@ -13,8 +13,15 @@ public static class Screen
 
     public static float Dpi => Runtime.ScreenDpi;
 
-    /// <summary>The part of the screen free of notches and rounded corners: all of it on a desktop.</summary>
-    public static Rect SafeArea => new(0, 0, Width, Height);
+    /// <summary>
+    /// The part of the screen free of notches and rounded corners, in pixels: all of it on a desktop, unless
+    /// set (tests set a phone's).
+    /// </summary>
+    public static Rect SafeArea
+    {
+        get => Runtime.SafeArea ?? new Rect(0, 0, Width, Height);
+        set => Runtime.SafeArea = value;
+    }
 
     public static int CurrentRefreshRate => Runtime.RefreshRate;
 }

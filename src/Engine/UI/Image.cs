@@ -14,6 +14,12 @@ public sealed class Image : Graphic
 
     public Sprite? Sprite { get; set; }
 
+    /// <summary>Drawn instead of <see cref="Sprite"/> while set, which stays assigned underneath.</summary>
+    public Sprite? OverrideSprite { get; set; }
+
+    /// <summary>The sprite that is drawn: the override when there is one.</summary>
+    public Sprite? ActiveSprite => OverrideSprite ?? Sprite;
+
     public FillMethod FillMethod { get; set; }
 
     /// <summary>0 to 1: how much of the image shows under a fill method.</summary>
@@ -38,14 +44,14 @@ public sealed class Image : Graphic
         set => pixelsPerUnitMultiplier = MathF.Max(0.0001f, value);
     }
 
-    public override float PreferredWidth => Sprite?.NativeSize.X ?? 0f;
+    public override float PreferredWidth => ActiveSprite?.NativeSize.X ?? 0f;
 
-    public override float PreferredHeight => Sprite?.NativeSize.Y ?? 0f;
+    public override float PreferredHeight => ActiveSprite?.NativeSize.Y ?? 0f;
 
     /// <summary>Sets the rectangle to the sprite's native size.</summary>
     public void SetNativeSize()
     {
-        if (Sprite != null)
-            RectTransform.SizeDelta = Sprite.NativeSize - (RectTransform.Size - RectTransform.SizeDelta);
+        if (ActiveSprite is { } sprite)
+            RectTransform.SizeDelta = sprite.NativeSize - (RectTransform.Size - RectTransform.SizeDelta);
     }
 }

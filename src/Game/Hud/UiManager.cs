@@ -54,6 +54,7 @@ public partial class UiManager : UiManagerBase
         AddCommand(nameof(OnAdRequested), OnAdRequested);
         AddCommand(nameof(OnAdRequestOver), OnAdRequestOver);
         AddCommand<int>(nameof(ShowChallengeAfterSceneLoad), ShowChallengeAfterSceneLoad);
+        AddFpsMeterShortcut();
         var events = EventManager.instance!;
         events.AddListener<Events.Core.Init>(this, OnInit);
         events.AddListener<Events.Progression.Start>(this, OnStart);

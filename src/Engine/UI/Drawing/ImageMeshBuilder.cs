@@ -15,7 +15,7 @@ internal static class ImageMeshBuilder
     public static void Build(Image image, Rect rect, Vector2 textureSize, UiMesh mesh)
     {
         mesh.Clear();
-        var sprite = image.Sprite;
+        var sprite = image.ActiveSprite;
         var uv = sprite == null ? new Rect(0f, 0f, 1f, 1f) : new Rect(
             sprite.TextureRect.X / textureSize.X, sprite.TextureRect.Y / textureSize.Y,
             sprite.TextureRect.Width / textureSize.X, sprite.TextureRect.Height / textureSize.Y);

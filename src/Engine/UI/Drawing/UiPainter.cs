@@ -81,7 +81,7 @@ internal sealed class UiPainter
 
     private void DrawImage(Image image, Color color)
     {
-        var sprite = image.Sprite;
+        var sprite = image.ActiveSprite;
         uint texture;
         Vector2 size;
         if (sprite == null)

@@ -2,12 +2,12 @@
 /// The start-up loading bar: its fill follows the loading queue (nine tenths) and the game scene's load
 /// (the last tenth), stepping towards each new value over one loading interval; the bar fades in.
 /// </summary>
-public class LoadingBar : Component
+public class LoadingBar : UiElement
 {
     private const float LOADING_QUEUE_SHARE = 0.9f;
     private const float FADE_IN_SPEED = 2.5f;
 
-    private CanvasGroup? canvasGroup;
+    private CanvasGroup canvasGroup = null!;
     private Image? fill;
     private bool firstUpdate = true;
     private float targetProgress;
@@ -15,9 +15,8 @@ public class LoadingBar : Component
 
     protected override void Awake()
     {
-        canvasGroup = GetComponent<CanvasGroup>();
-        if (canvasGroup != null)
-            canvasGroup.Alpha = 0f;
+        canvasGroup = Group;
+        canvasGroup.Alpha = 0f;
         fill = Transform.Find("FillParent/Fill")?.SceneObject.GetComponent<Image>();
         if (fill == null)
         {
@@ -51,8 +50,7 @@ public class LoadingBar : Component
             firstUpdate = false;
             return;
         }
-        if (canvasGroup != null)
-            canvasGroup.Alpha = MathF.Min(1f, canvasGroup.Alpha + FADE_IN_SPEED * Time.UnscaledDeltaTime);
+        canvasGroup.Alpha = MathF.Min(1f, canvasGroup.Alpha + FADE_IN_SPEED * Time.UnscaledDeltaTime);
     }
 
     private static float LoadingProgress() => ResourceManager.instance?.GetLoadingProgress() ?? 0f;

@@ -5,7 +5,8 @@
 /// <see cref="Init"/>. Framework code that cannot see that class reaches it through <see cref="main"/>.
 /// </summary>
 /// <remarks>
-/// On each Init event the manager takes its canvas afresh, makes every element directly under it invisible,
+/// On each Init event the manager takes its canvas afresh, moves its safe-area elements clear of the notch
+/// (the first time only), makes every element directly under it invisible,
 /// starts an empty stack and scales the drag threshold to the screen; on End it tells the stacked elements
 /// that they are hidden. Failures are logged as errors and the call does nothing.
 /// </remarks>
@@ -24,6 +25,9 @@ public abstract partial class UiManagerBase : Component
     private static readonly List<UiManagerBase> live = new();
 
     private int defaultPixelDragThreshold;
+
+    /// <summary>The safe-area pass has run: elements move clear of the notch once per scene.</summary>
+    protected bool safeAreaElementsAdjusted;
 
     // A manager of an app that has ended is not live, though nothing destroyed it.
     static UiManagerBase() => Runtime.Created += static _ =>
@@ -187,13 +191,19 @@ public abstract partial class UiManagerBase : Component
         InitDragThreshold();
     }
 
-    private static void PrepareCanvas(Canvas canvas)
+    private void PrepareCanvas(Canvas canvas)
     {
         var scaler = canvas.GetComponent<CanvasScaler>();
         if (scaler != null)
         {
             scaler.ReferenceResolution = REFERENCE_RESOLUTION;
             scaler.MatchWidthOrHeight = 1f;
+        }
+        if (!safeAreaElementsAdjusted)
+        {
+            foreach (var element in canvas.GetComponentsInChildren<SafeAreaUiElement>(true))
+                element.Adjust();
+            safeAreaElementsAdjusted = true;
         }
         var root = canvas.Transform;
         for (var i = 0; i < root.ChildCount; i++)

@@ -88,9 +88,12 @@ public class WinMenu : UiElement
             return;
         rewardsButtonPressed = true;
         EventManager.instance!.Call(new Events.Progression.AddGems(levelRewardGems));
+        if (rewardButton != null)
+            InventoryEffectsManager.instance?.AddGems(rewardButton.Transform.Position, 30);
         if (wasPerfect && !wasChallenge && perfectReward != null)
         {
             var group = perfectReward;
+            InventoryEffectsManager.instance?.AddGems(group.Transform.Position, 5);
             Tween.To(() => group.Alpha, a => group.Alpha = a, 0f, PERFECT_FADE_DURATION).SetTarget(group);
         }
         if (rewardButton != null)

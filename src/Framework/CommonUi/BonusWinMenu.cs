@@ -56,8 +56,11 @@ public class BonusWinMenu : UiElement
         if (!Showing)
             return;
         Showing = false;
-        SceneTransitionManager.instance?.RestartGameScene();
+        RestartGameScene();
     }
+
+    /// <summary>Resets the game scene in place into the next level.</summary>
+    protected virtual void RestartGameScene() => SceneTransitionManager.instance?.RestartGameScene();
 
     private void OnClaimAdWatched()
     {
@@ -123,10 +126,10 @@ public class BonusWinMenu : UiElement
         Ui.PlayAppearAnimation(texts);
     }
 
-    private static IEnumerator RestartAfterClaim()
+    private IEnumerator RestartAfterClaim()
     {
         yield return new WaitForSecondsRealtime(RESTART_AFTER_CLAIM_DELAY);
-        SceneTransitionManager.instance?.RestartGameScene();
+        RestartGameScene();
     }
 
     private static CanvasGroup GroupOf(SceneObject sceneObject) => sceneObject.GetComponent<CanvasGroup>() ?? sceneObject.AddComponent<CanvasGroup>();

@@ -14,23 +14,7 @@ public class InventoryEffectsManagerTests
         {
             Host = new HeadlessHost(576, 1280, 0.01f);
             new SceneObject("EventManager").AddComponent<EventManager>();
-            var canvas = UiFactory.CreateCanvas();
-            var effects = UiFactory.Create("InventoryEffects", canvas.Transform);
-            ((RectTransform)effects.Transform).Stretch();
-            var emitters = UiFactory.Create("GemParticleSystems", effects.Transform);
-            var gem = UiFactory.Create<ParticleSystem>("GemParticles", emitters.Transform);
-            gem.PlayOnAwake = false;
-            gem.EmissionRate = 0f;
-            gem.UseUnscaledTime = true;
-            gem.StartSpeed = 0f;
-            gem.StartLifetime = 1.5f;
-            gem.ShapeRadius = 0f;
-            var fields = UiFactory.Create("GemForceFields", effects.Transform);
-            ((RectTransform)fields.Transform).AnchoredPosition = new Vector2(0f, 540f);
-            UiFactory.Create<ParticleForceField>("GemForceField", fields.Transform).Gravity = pull;
-            UiFactory.Create<ParticleSystem>("KeyParticles", effects.Transform).PlayOnAwake = false;
-            UiFactory.Create<ParticleForceField>("KeyForceField", effects.Transform);
-            Manager = effects.AddComponent<InventoryEffectsManager>();
+            Manager = Build(UiFactory.CreateCanvas().Transform, pull);
             EventManager.instance!.AddListener<Events.UI.GemParticleAbsorbed>(Manager, () => Absorbed++);
             Host.Step();
         }
@@ -42,6 +26,27 @@ public class InventoryEffectsManagerTests
         public ParticleSystem Emitter(int index) => Manager.gemParticleSystems[index];
 
         public void Dispose() => Host.Dispose();
+    }
+
+    /// <summary>"InventoryEffects" under <paramref name="canvas"/>: still gems living 1.5 s, the target 540 above the middle.</summary>
+    internal static InventoryEffectsManager Build(Transform canvas, float pull = 0f)
+    {
+        var effects = UiFactory.Create("InventoryEffects", canvas);
+        ((RectTransform)effects.Transform).Stretch();
+        var emitters = UiFactory.Create("GemParticleSystems", effects.Transform);
+        var gem = UiFactory.Create<ParticleSystem>("GemParticles", emitters.Transform);
+        gem.PlayOnAwake = false;
+        gem.EmissionRate = 0f;
+        gem.UseUnscaledTime = true;
+        gem.StartSpeed = 0f;
+        gem.StartLifetime = 1.5f;
+        gem.ShapeRadius = 0f;
+        var fields = UiFactory.Create("GemForceFields", effects.Transform);
+        ((RectTransform)fields.Transform).AnchoredPosition = new Vector2(0f, 540f);
+        UiFactory.Create<ParticleForceField>("GemForceField", fields.Transform).Gravity = pull;
+        UiFactory.Create<ParticleSystem>("KeyParticles", effects.Transform).PlayOnAwake = false;
+        UiFactory.Create<ParticleForceField>("KeyForceField", effects.Transform);
+        return effects.AddComponent<InventoryEffectsManager>();
     }
 
     [Theory]

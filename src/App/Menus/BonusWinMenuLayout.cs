@@ -52,11 +52,11 @@ internal static class BonusWinMenuLayout
         noThanks.SceneObject.AddComponent<Button>().OnClick.AddListener(menu.OnNoThanksPressed);
     }
 
-    /// <summary>"Bonus Level" under the level number while a bonus level starts; it lets a tap through to start the level.</summary>
+    /// <summary>"Bonus Level" under the score while a bonus level starts; it lets a tap through to start the level.</summary>
     public static void BuildBonusLevelGroup(Transform canvas)
     {
         var group = UiFactory.Create("BonusLevelGroup", canvas);
-        Place(group, Top, new Vector2(0f, -250f), new Vector2(380f, 90f));
+        Place(group, Top, new Vector2(0f, -400f), new Vector2(380f, 90f));
         group.AddComponent<CanvasGroup>();
         var badge = Empty("Badge", group.Transform, Centre, Vector2.Zero, new Vector2(380f, 90f));
         Panel("Back", badge.Transform, Centre, Vector2.Zero, new Vector2(360f, 80f), Gold, 40f);

@@ -31,7 +31,7 @@ public static class GameScene
         new SceneObject("GameManager").AddComponent<GameManager>();
     }
 
-    /// <summary>Later children draw over earlier ones: the HUD first, then the menus, the overlays and the flash.</summary>
+    /// <summary>Later children draw over earlier ones: the HUD first, then the menus, the flying gems, the overlays and the flash.</summary>
     private static void BuildCanvas(Transform canvas)
     {
         HudLayout.BuildBlocker(canvas);
@@ -39,16 +39,20 @@ public static class GameScene
         HudLayout.BuildProgressBar(canvas);
         HudLayout.BuildLevelNumber(canvas);
         HudLayout.BuildScoreGroup(canvas);
-        HudLayout.BuildInventory(canvas);
         HudLayout.BuildInGameMenu(canvas);
+        BonusWinMenuLayout.BuildBonusLevelGroup(canvas);
         StartMenuLayout.Build(canvas);
         ChallengeStartMenuLayout.Build(canvas);
         ChallengesMenuLayout.Build(canvas);
         WinMenuLayout.Build(canvas);
+        BonusWinMenuLayout.Build(canvas);
         FailMenuLayout.Build(canvas);
         SettingsMenuLayout.Build(canvas);
         RateOfferLayout.Build(canvas);
         NoAdsOfferLayout.Build(canvas);
+        // The gem counter stays bright over the menus' dim, where the gems fly to it.
+        HudLayout.BuildInventory(canvas);
+        InventoryEffectsLayout.Build(canvas);
         OverlayLayout.BuildMessageBox(canvas);
         OverlayLayout.BuildWaitOverlay(canvas);
         OverlayLayout.BuildFlash(canvas);

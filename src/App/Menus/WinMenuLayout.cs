@@ -43,6 +43,8 @@ internal static class WinMenuLayout
 
         var reward = PillButton("RewardButton", menu.Transform, "0", Icon.Gem, new Color(0.3f, 0.72f, 0.4f), Centre, new Vector2(0f, -260f), new Vector2(300f, 100f), menu.OnGetRewardsPressed);
         reward.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
+        // The menu writes the reward at "RewardButton/Text".
+        reward.Transform.Find("Face/Text")!.SetParent(reward.Transform);
 
         var next = PillButton("NextButton", menu.Transform, "Next", Icon.Arrow, Signature, Centre, new Vector2(0f, -260f), new Vector2(320f, 104f), menu.OnNextPressed);
         next.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;

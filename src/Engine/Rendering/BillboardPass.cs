@@ -102,7 +102,7 @@ internal sealed class BillboardPass
         foreach (var system in world.ParticleSystems)
         {
             var live = system.Live;
-            if (live.Length == 0 || !view.Camera.IsDrawing(system.SceneObject.Layer))
+            if (live.Length == 0 || system.DrawsOnCanvas || !view.Camera.IsDrawing(system.SceneObject.Layer))
                 continue;
             any = true;
             var texture = (system.Texture ?? Disc).Gpu().Id;

@@ -125,6 +125,33 @@ public sealed partial class ParticleSystem : Component
         count = 0;
     }
 
+    /// <summary>Takes over every setting of <paramref name="source"/>; the particles, the play state and the external forces stay.</summary>
+    public void CopySettingsFrom(ParticleSystem source)
+    {
+        Duration = source.Duration;
+        Looping = source.Looping;
+        PlayOnAwake = source.PlayOnAwake;
+        StartLifetime = source.StartLifetime;
+        StartSpeed = source.StartSpeed;
+        StartSize = source.StartSize;
+        StartColor = source.StartColor;
+        GravityModifier = source.GravityModifier;
+        SimulationSpace = source.SimulationSpace;
+        MaxParticles = source.MaxParticles;
+        UseUnscaledTime = source.UseUnscaledTime;
+        EmissionRate = source.EmissionRate;
+        Burst = source.Burst;
+        Shape = source.Shape;
+        ShapeRadius = source.ShapeRadius;
+        ConeAngle = source.ConeAngle;
+        EndColor = source.EndColor;
+        EndSize = source.EndSize;
+        Force = source.Force;
+        Drag = source.Drag;
+        ExternalForcesMultiplier = source.ExternalForcesMultiplier;
+        Texture = source.Texture;
+    }
+
     /// <summary>Emits <paramref name="amount"/> particles now, playing or not, up to <see cref="MaxParticles"/>.</summary>
     public void Emit(int amount) => Spawn(amount);
 
@@ -150,6 +177,9 @@ public sealed partial class ParticleSystem : Component
     public void SetParticles(Particle[] source, int size) => SetParticles(source.AsSpan(0, Math.Clamp(size, 0, source.Length)));
 
     internal ReadOnlySpan<Particle> Live => particles.AsSpan(0, count);
+
+    /// <summary>Drawn by a canvas graphic (UI.UiParticles) rather than by the 3D pass.</summary>
+    internal bool DrawsOnCanvas { get; set; }
 
     protected override void OnEnable()
     {

@@ -37,6 +37,7 @@ public class WinMenu : UiElement
     public bool gameLostFocus;
 
     public const int INSTAGRAM_OFFER_GEMS = 50;
+    private const int INSTAGRAM_OFFER_PARTICLES = 30;
     private const float INSTAGRAM_REWARD_DELAY = 0.3f;
     private const float INSTAGRAM_APP_WAIT = 1f;
 
@@ -117,9 +118,12 @@ public class WinMenu : UiElement
             return;
         rewardsButtonPressed = true;
         EventManager.instance!.Call(new Events.Progression.AddGems(levelRewardGems));
+        if (rewardButton != null)
+            InventoryEffectsManager.instance?.AddGems(rewardButton.Transform.Position, 30);
         if (wasPerfect && !wasChallenge && perfectReward != null)
         {
             var group = perfectReward;
+            InventoryEffectsManager.instance?.AddGems(group.Transform.Position, 5);
             Tween.To(() => group.Alpha, a => group.Alpha = a, 0f, PERFECT_FADE_DURATION).SetTarget(group);
         }
         if (rewardButton != null)
@@ -194,7 +198,11 @@ public class WinMenu : UiElement
         yield return new WaitForSecondsRealtime(INSTAGRAM_REWARD_DELAY);
         EventManager.instance!.Call(new Events.Progression.AddGems(INSTAGRAM_OFFER_GEMS));
         if (instagramOffer != null && instagramOffer.Transform.ChildCount > 0)
-            instagramOffer.Transform.GetChild(0).SceneObject.GetComponent<AnimatedUiElement>()?.Disappear();
+        {
+            var panel = instagramOffer.Transform.GetChild(0);
+            InventoryEffectsManager.instance?.AddGems(panel.Position, INSTAGRAM_OFFER_PARTICLES);
+            panel.SceneObject.GetComponent<AnimatedUiElement>()?.Disappear();
+        }
         Analytics.OnEarnGems(INSTAGRAM_OFFER_GEMS, Analytics.GemSource.SOCIAL);
     }
 

@@ -103,4 +103,27 @@ public class WinMenuTests
         Assert.Contains(menus.Device.Launcher.Launched, url => url == "https://www.instagram.com/skyswing.game/");
         Assert.False(OfferManager.instance!.ShouldShowInstagramOffer());
     }
+
+    [Fact]
+    public void CollectingAPerfectReward_Flies30GemsFromTheButtonAnd5FromTheBadge()
+    {
+        using var menus = new MenuScene(level: 8);
+        var effects = InventoryEffectsManagerTests.Build(menus.Manager.Transform.Find("Canvas")!);
+        menus.Host.Step();
+
+        ShowWin(menus, new Win(20, true, 5));
+        menus.StepSeconds(1f);
+        menus.Win.OnGetRewardsPressed();
+        menus.StepSeconds(0.5f);
+
+        var flying = new List<(int Count, Vector3 From)>();
+        foreach (var emitter in effects.gemParticleSystems)
+            if (emitter.ParticleCount > 0)
+                flying.Add((emitter.ParticleCount, emitter.Transform.Position));
+        Assert.Equal(new[]
+        {
+            (30, MenuScene.Child(menus.Win, "RewardButton").Transform.Position),
+            (5, MenuScene.Child(menus.Win, "Perfect/Reward").Transform.Position),
+        }, flying);
+    }
 }

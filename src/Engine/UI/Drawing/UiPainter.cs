@@ -49,6 +49,9 @@ internal sealed class UiPainter
                 case Text text:
                     DrawText(text, color, system);
                     break;
+                case UiParticles particles:
+                    DrawParticles(particles, color);
+                    break;
             }
         }
         if (scissor)
@@ -109,6 +112,44 @@ internal sealed class UiPainter
         mesh.AddQuad(raw.RectTransform.Rect, raw.UvRect);
         var texture = raw.Texture != null ? raw.Texture.Gpu().Id : Rlgl.GetTextureIdDefault();
         Submit(texture, raw.Transform.LocalToWorldMatrix, color, Vector2.Zero);
+    }
+
+    /// <summary>One quad per live particle, in the graphic's local space, each with its own tint.</summary>
+    private void DrawParticles(UiParticles graphic, Color color)
+    {
+        var system = graphic.Particles;
+        var live = system.Live;
+        if (live.Length == 0)
+            return;
+        var sprite = graphic.Sprite ?? Sprite.Circle;
+        uint texture;
+        Vector2 size;
+        if (sprite.Shape == SpriteShape.Texture)
+        {
+            texture = sprite.Texture!.Gpu().Id;
+            size = new Vector2(sprite.Texture.Width, sprite.Texture.Height);
+        }
+        else
+        {
+            texture = shapes.For(sprite).Id;
+            size = new Vector2(Sprite.ShapeTextureSize);
+        }
+        var uv = Rect.FromMinMax(sprite.TextureRect.Min / size, sprite.TextureRect.Max / size);
+        var local = system.SimulationSpace == Rendering.ParticleSimulationSpace.Local;
+        var worldToLocal = graphic.Transform.WorldToLocalMatrix;
+        var toWorld = graphic.Transform.LocalToWorldMatrix;
+        for (var i = 0; i < live.Length; i++)
+        {
+            ref readonly var p = ref live[i];
+            var age = p.NormalizedAge;
+            var half = p.StartSize * Mathf.LerpUnclamped(1f, system.EndSize, age) / 2f;
+            if (half <= 0f)
+                continue;
+            var centre = local ? p.Position : Vector3.Transform(p.Position, worldToLocal);
+            mesh.Clear();
+            mesh.AddQuad(new Rect(centre.X - half, centre.Y - half, half * 2f, half * 2f), uv);
+            Submit(texture, toWorld, color * p.StartColor * Color.Lerp(Color.White, system.EndColor, age), Vector2.Zero);
+        }
     }
 
     private void DrawText(Text text, Color color, UiSystem system)

@@ -217,6 +217,8 @@ public partial class UiManager : UiManagerBase
             return;
         HideIfPresent<StartMenu>(false, true);
         HideIfPresent<LevelNumberIndicator>(false, true);
+        // The gem counter draws over the menus; the full-screen list hides it, as it hides the key counter.
+        gemGroup?.Hide();
         Show(challenges, false, false);
         var challenge = EngineObject.IsAlive(ChallengesManager.instance) ? ChallengesManager.instance.GetChallenge(challengeNumber - 1) : null;
         if (challenge != null && !challenge.IsFinishedOnce() && challenges is ChallengesMenu menu)
@@ -240,6 +242,8 @@ public partial class UiManager : UiManagerBase
             ShowIfPresent<LevelNumberIndicator>(false, true);
         }
         Hide(challenges, false, false);
+        if (hasGemGroup)
+            gemGroup?.Show();
         EventManager.instance!.Call<Events.UI.WorldNoLongerOccluded>();
     }
 

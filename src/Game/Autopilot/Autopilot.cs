@@ -45,6 +45,8 @@ public class Autopilot : Component
     public const float MENU_DELAY = 3.5f;
 
     public const string NEXT_BUTTON = "NextButton";
+    /// <summary>A won bonus level's menu goes on without the advertised claim.</summary>
+    public const string NO_THANKS_BUTTON = "NoThanksButton";
     public const string RESTART_BUTTON = "DeclineButton";
 
     public enum Outcome
@@ -109,7 +111,8 @@ public class Autopilot : Component
                 break;
             case GameManager.State.WON:
                 Finish(Outcome.WON);
-                PressOn(NEXT_BUTTON);
+                if (!PressOn(NEXT_BUTTON))
+                    PressOn(NO_THANKS_BUTTON);
                 break;
             case GameManager.State.FAILED:
                 Finish(Outcome.FAILED);
@@ -145,18 +148,20 @@ public class Autopilot : Component
         Log.Info($"Autopilot: {(level != null ? level.Name : "the level")} {(result == Outcome.WON ? "won" : "failed")} after {playTime:0.0} s", this);
     }
 
-    private void PressOn(string buttonName)
+    /// <summary>Presses the button once the menu has been looked at; false while there is no such button to press.</summary>
+    private bool PressOn(string buttonName)
     {
         if (!demo)
-            return;
-        menuTime += Time.UnscaledDeltaTime;
-        if (menuTime < MENU_DELAY)
-            return;
+            return false;
         var button = SceneObject.Find(buttonName)?.GetComponent<Button>();
         if (button == null || !button.IsInteractable())
-            return;
+            return false;
+        menuTime += Time.UnscaledDeltaTime;
+        if (menuTime < MENU_DELAY)
+            return true;
         menuTime = 0f;
         button.OnClick.Invoke();
+        return true;
     }
 
     private void Steer(Vector2 value)

@@ -1,12 +1,9 @@
-using Utils;
 using static Skyswing.Framework.Tests.Notifications.NotificationClock;
 
 namespace Skyswing.Framework.Tests.Notifications;
 
 public class NotificationConfigTests
 {
-    private static readonly NotificationConfig.Limit Loose = new(100, 100);
-
     [Theory]
     [InlineData(22, 30, 7)]
     [InlineData(23, 30, 8)]

@@ -96,9 +96,11 @@ public class NotificationConfig
 
     /// <summary>
     /// Where the saved session starts and content seed come from; the scheduler that keeps them sets it.
-    /// Without one there are no session starts and the seed is 0.
+    /// Without one there are no session starts and the seed is 0; every new runtime starts without one.
     /// </summary>
     public static INotificationHistory? history;
+
+    static NotificationConfig() => Runtime.Created += static _ => history = null;
 
     public bool enabled = true;
     public bool requestAuthorizationOnAppLaunch;

@@ -160,6 +160,16 @@ public class NotificationConfigTests
         }
     }
 
+    [Fact]
+    public void History_IsClearedByANewRuntime()
+    {
+        NotificationConfig.history = new History([], 1);
+
+        using var host = new HeadlessHost();
+
+        Assert.Null(NotificationConfig.history);
+    }
+
     [Theory]
     [InlineData(NotificationConfig.Feel.ALL, 153)]
     [InlineData(NotificationConfig.Feel.JOYFUL, 8)]

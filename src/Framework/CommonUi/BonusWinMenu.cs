@@ -100,7 +100,7 @@ public class BonusWinMenu : UiElement
             banner.Transform.LocalRotation = Quaternion.Identity;
             banner.Transform.TweenScale(1f, BANNER_GROW_DURATION).SetEase(Ease.InQuad).SetRealTime();
         }
-        StartRoutine(ShowBannerTexts());
+        StartRoutine(Ui.PopInAfter(texts, BANNER_TEXT_DELAY));
         yield return new WaitForSecondsRealtime(BANNER_TO_COLLECTED_DELAY);
         yield return new WaitForSecondsRealtime(COLLECTED_DELAY);
 
@@ -115,15 +115,6 @@ public class BonusWinMenu : UiElement
 
         if (noThanksButton != null)
             Ui.Show(GroupOf(noThanksButton), true, false);
-    }
-
-    private IEnumerator ShowBannerTexts()
-    {
-        yield return new WaitForSecondsRealtime(BANNER_TEXT_DELAY);
-        if (texts == null)
-            yield break;
-        texts.SetActive(true);
-        Ui.PlayAppearAnimation(texts);
     }
 
     private IEnumerator RestartAfterClaim()

@@ -74,7 +74,7 @@ public class WinMenu : UiElement
             banner.Transform.LocalRotation = Quaternion.Identity;
             banner.Transform.TweenScale(1f, BANNER_GROW_DURATION).SetEase(Ease.InQuad).SetRealTime();
         }
-        StartRoutine(ShowBannerTexts());
+        StartRoutine(Ui.PopInAfter(texts, BANNER_TEXT_DELAY));
 
         perfect?.SetActive(false);
         wasPerfect = win.perfect;
@@ -237,15 +237,6 @@ public class WinMenu : UiElement
     }
 
     private static int GetCommonLevelNumber() => EngineObject.IsAlive(LevelManager.instance) ? LevelManager.instance.GetCommonLevelNumber() : 1;
-
-    private IEnumerator ShowBannerTexts()
-    {
-        yield return new WaitForSecondsRealtime(BANNER_TEXT_DELAY);
-        if (texts == null)
-            yield break;
-        texts.SetActive(true);
-        Ui.PlayAppearAnimation(texts);
-    }
 
     private IEnumerator ShowPerfect(Events.Progression.Win win)
     {

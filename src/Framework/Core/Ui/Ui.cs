@@ -80,6 +80,16 @@ public static class Ui
         group.BlocksRaycasts = false;
     }
 
+    /// <summary>After <paramref name="seconds"/> of real time, activates the object and pops it in (a routine for a menu to run).</summary>
+    public static IEnumerator PopInAfter(SceneObject? target, float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        if (target == null)
+            yield break;
+        target.SetActive(true);
+        PlayAppearAnimation(target);
+    }
+
     /// <summary>Pops in every enabled animated element of the subtree that is showing.</summary>
     public static void PlayAppearAnimation(SceneObject parent)
     {

@@ -16,15 +16,7 @@ internal static class BonusWinMenuLayout
 
         var banner = Empty("Banner", menu.Transform, Centre, new Vector2(0f, 200f), new Vector2(460f, 330f));
         banner.AddComponent<CanvasGroup>();
-        var glow = UiFactory.Create<Image>("Glow", banner.Transform);
-        glow.Sprite = Sprite.Circle;
-        glow.Color = new Color(0.55f, 1f, 0.65f, 0.1f);
-        glow.RaycastTarget = false;
-        Place(glow.SceneObject, Centre, new Vector2(0f, 20f), new Vector2(540f, 540f));
-        glow.SceneObject.AddComponent<RotatingUiElement>().period = 20f;
-        Card("Card", banner.Transform, Centre, Vector2.Zero, new Vector2(460f, 290f), Paper, 40f);
-        var ribbon = Panel("Ribbon", banner.Transform, Top, new Vector2(0f, -40f), new Vector2(500f, 92f), Signature, 24f);
-        Panel("Lip", ribbon.Transform, Bottom, new Vector2(0f, 4f), new Vector2(500f, 8f), Shade(Signature, -0.2f), 4f);
+        GlowingBanner(banner.Transform, new Color(0.55f, 1f, 0.65f, 0.1f), 20f, new Vector2(460f, 290f), -40f);
         var texts = Empty("Texts", banner.Transform, Centre, Vector2.Zero, new Vector2(460f, 290f));
         var title = Label("Text", texts.Transform, "Bonus Level", 40f, Paper, Centre, new Vector2(0f, 128f), new Vector2(460f, 70f));
         title.ShadowOffset = new Vector2(0f, -2f);

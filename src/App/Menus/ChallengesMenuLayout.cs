@@ -103,13 +103,7 @@ internal static class ChallengesMenuLayout
         holder.AddComponent<ChallengesMenuChallengeBox>();
         Fullscreen("Dim", holder.Transform, Dim).SceneObject.AddComponent<Button>().OnClick.AddListener(menu.OnChallengeBoxCancelPressed);
 
-        var box = Empty("Box", holder.Transform, Centre, new Vector2(0f, 40f), new Vector2(460f, 440f));
-        Card("Card", box.Transform, Centre, Vector2.Zero, new Vector2(460f, 440f), Paper, 40f).RaycastTarget = true;
-        var topBar = Panel("TopBar", box.Transform, Top, new Vector2(0f, -20f), new Vector2(500f, 88f), Signature, 24f);
-        Panel("Lip", topBar.Transform, Bottom, new Vector2(0f, 4f), new Vector2(500f, 8f), Shade(Signature, -0.2f), 4f);
-        var title = Label("Title", topBar.Transform, "Challenge #1", 40f, Paper, Centre, new Vector2(0f, 4f), new Vector2(440f, 70f));
-        title.ShadowOffset = new Vector2(0f, -2f);
-        title.ShadowColor = new Color(0f, 0f, 0f, 0.2f);
+        var box = Box(holder.Transform, 440f, "Challenge #1");
         var description = Label("Description", box.Transform, "", 32f, Ink, Centre, new Vector2(0f, 40f), new Vector2(400f, 150f));
         description.Wrap = true;
         description.LineSpacing = 1.15f;
@@ -121,6 +115,19 @@ internal static class ChallengesMenuLayout
         Pops(box);
     }
 
+    /// <summary>A box card of the given height under a top bar that carries its title.</summary>
+    private static SceneObject Box(Transform holder, float height, string titleText)
+    {
+        var box = Empty("Box", holder, Centre, new Vector2(0f, 40f), new Vector2(460f, height));
+        Card("Card", box.Transform, Centre, Vector2.Zero, new Vector2(460f, height), Paper, 40f).RaycastTarget = true;
+        var topBar = Panel("TopBar", box.Transform, Top, new Vector2(0f, -20f), new Vector2(500f, 88f), Signature, 24f);
+        Panel("Lip", topBar.Transform, Bottom, new Vector2(0f, 4f), new Vector2(500f, 8f), Shade(Signature, -0.2f), 4f);
+        var title = Label("Title", topBar.Transform, titleText, 40f, Paper, Centre, new Vector2(0f, 4f), new Vector2(440f, 70f));
+        title.ShadowOffset = new Vector2(0f, -2f);
+        title.ShadowColor = new Color(0f, 0f, 0f, 0.2f);
+        return box;
+    }
+
     private static void BuildVideoBox(Transform menu)
     {
         var holder = UiFactory.Create("VideoBox", menu);
@@ -129,13 +136,7 @@ internal static class ChallengesMenuLayout
         var lockBox = holder.AddComponent<ChallengesMenuVideoLockBox>();
         Fullscreen("Dim", holder.Transform, Dim).SceneObject.AddComponent<Button>().OnClick.AddListener(lockBox.OnClosePressed);
 
-        var box = Empty("Box", holder.Transform, Centre, new Vector2(0f, 40f), new Vector2(460f, 460f));
-        Card("Card", box.Transform, Centre, Vector2.Zero, new Vector2(460f, 460f), Paper, 40f).RaycastTarget = true;
-        var topBar = Panel("TopBar", box.Transform, Top, new Vector2(0f, -20f), new Vector2(500f, 88f), Signature, 24f);
-        Panel("Lip", topBar.Transform, Bottom, new Vector2(0f, 4f), new Vector2(500f, 8f), Shade(Signature, -0.2f), 4f);
-        var title = Label("Title", topBar.Transform, "Challenge #3", 40f, Paper, Centre, new Vector2(0f, 4f), new Vector2(440f, 70f));
-        title.ShadowOffset = new Vector2(0f, -2f);
-        title.ShadowColor = new Color(0f, 0f, 0f, 0.2f);
+        var box = Box(holder.Transform, 460f, "Challenge #3");
         IconImage("Video", box.Transform, Icon.Video, Signature, new Vector2(0f, 80f), 84f).SceneObject.AddComponent<HeartbeatAnimation>();
         var text = Label("Text", box.Transform, "Watch a short video\nto unlock this challenge", 30f, Ink, Centre, new Vector2(0f, -20f), new Vector2(420f, 90f));
         text.LineSpacing = 1.15f;

@@ -163,6 +163,20 @@ internal static class MenuStyle
         return button;
     }
 
+    /// <summary>A won level's banner: a slowly turning glow behind a card under a ribbon in the signature colour.</summary>
+    public static void GlowingBanner(Transform banner, Color glowColor, float glowY, Vector2 cardSize, float ribbonY)
+    {
+        var glow = UiFactory.Create<Image>("Glow", banner);
+        glow.Sprite = Sprite.Circle;
+        glow.Color = glowColor;
+        glow.RaycastTarget = false;
+        Place(glow.SceneObject, Centre, new Vector2(0f, glowY), new Vector2(540f, 540f));
+        glow.SceneObject.AddComponent<RotatingUiElement>().period = 20f;
+        Card("Card", banner, Centre, Vector2.Zero, cardSize, Paper, 40f);
+        var ribbon = Panel("Ribbon", banner, Top, new Vector2(0f, ribbonY), new Vector2(500f, 92f), Signature, 24f);
+        Panel("Lip", ribbon.Transform, Bottom, new Vector2(0f, 4f), new Vector2(500f, 8f), Shade(Signature, -0.2f), 4f);
+    }
+
     /// <summary>Pops in with its menu.</summary>
     public static AnimatedUiElement Pops(SceneObject sceneObject, AnimatedUiElement.Importance importance = AnimatedUiElement.Importance.NORMAL)
     {

@@ -9,16 +9,7 @@ internal static class WinMenuLayout
         Fullscreen("Dim", menu.Transform, Dim).RaycastTarget = true;
 
         var banner = Empty("Banner", menu.Transform, Centre, new Vector2(0f, 150f), new Vector2(460f, 380f));
-        var glow = UiFactory.Create<Image>("Glow", banner.Transform);
-        glow.Sprite = Sprite.Circle;
-        glow.Color = new Color(1f, 0.85f, 0.45f, 0.09f);
-        glow.RaycastTarget = false;
-        Place(glow.SceneObject, Centre, new Vector2(0f, 40f), new Vector2(540f, 540f));
-        glow.SceneObject.AddComponent<RotatingUiElement>().period = 20f;
-
-        Card("Card", banner.Transform, Centre, Vector2.Zero, new Vector2(460f, 330f), Paper, 40f);
-        var ribbon = Panel("Ribbon", banner.Transform, Top, new Vector2(0f, -26f), new Vector2(500f, 92f), Signature, 24f);
-        Panel("Lip", ribbon.Transform, Bottom, new Vector2(0f, 4f), new Vector2(500f, 8f), Shade(Signature, -0.2f), 4f);
+        GlowingBanner(banner.Transform, new Color(1f, 0.85f, 0.45f, 0.09f), 40f, new Vector2(460f, 330f), -26f);
 
         Star(banner.Transform, new Vector2(-118f, 252f), 66f, -14f);
         Star(banner.Transform, new Vector2(0f, 276f), 92f, 0f);

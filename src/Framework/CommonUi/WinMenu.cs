@@ -34,20 +34,12 @@ public class WinMenu : UiElement
     public bool shouldShowChestRoom;
     public bool shouldShowSkinOffer;
     public bool instagramOfferAcceptedOnce;
-    public bool gameLostFocus;
 
     public const int INSTAGRAM_OFFER_GEMS = 50;
     private const int INSTAGRAM_OFFER_PARTICLES = 30;
     private const float INSTAGRAM_REWARD_DELAY = 0.3f;
-    private const float INSTAGRAM_APP_WAIT = 1f;
 
     protected override void Awake() => EventManager.instance?.AddListener<Events.Monetization.NoAdsPurchased>(this, OnNoAdsPurchased);
-
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused)
-            gameLostFocus = true;
-    }
 
     public override bool OnShowRequiresData() => true;
 
@@ -189,7 +181,9 @@ public class WinMenu : UiElement
         instagramOfferAcceptedOnce = true;
         Analytics.OnInstagram();
         OfferManager.instance?.OnInstagramOfferAccepted();
-        StartRoutine(OpenInstagram());
+        var social = SocialManager.instance;
+        if (IsAlive(social))
+            StartRoutine(social.OpenAccount());
         StartRoutine(PayInstagramReward());
     }
 
@@ -204,17 +198,6 @@ public class WinMenu : UiElement
             panel.SceneObject.GetComponent<AnimatedUiElement>()?.Disappear();
         }
         Analytics.OnEarnGems(INSTAGRAM_OFFER_GEMS, Analytics.GemSource.SOCIAL);
-    }
-
-    private IEnumerator OpenInstagram()
-    {
-        gameLostFocus = false;
-        var account = App.GetInstagramId();
-        if (OS.IsGameInstalled(SocialManager.INSTAGRAM_PACKAGE))
-            Skyswing.Engine.Platform.Device.Addresses.Open(SocialManager.INSTAGRAM_APP_LINK + account);
-        yield return new WaitForSecondsRealtime(INSTAGRAM_APP_WAIT);
-        if (!gameLostFocus)
-            Skyswing.Engine.Platform.Device.Addresses.Open(SocialManager.INSTAGRAM_WEB + "/" + account + "/");
     }
 
     private CanvasGroup? Offer(string name)

@@ -86,6 +86,7 @@ public class WinMenuTests
     {
         using var menus = new MenuScene(level: level);
         new SceneObject("OfferManager").AddComponent<OfferManager>();
+        new SceneObject("SocialManager").AddComponent<SocialManager>();
         menus.StepSeconds(0.05f);
         var added = new List<int>();
         menus.Events.AddListener<AddGems>(menus.Owner, gems => added.Add(gems.count));

@@ -124,6 +124,18 @@ public class SocialManager : Component
 
     private IEnumerator OpenInstagramAccount(Action? callback)
     {
+        yield return OpenAccount();
+        yield return new WaitForSecondsRealtime(INSTAGRAM_CALLBACK_DELAY);
+        callback?.Invoke();
+        inProgress = false;
+    }
+
+    /// <summary>
+    /// The game's account in the Instagram app where there is one; the web page when the game has not gone
+    /// to the background within a second (no app took the link). The win menu's follow offer uses it too.
+    /// </summary>
+    public IEnumerator OpenAccount()
+    {
         var account = App.GetInstagramId();
         gameLostFocus = false;
         // The app's own link only where the app is: elsewhere nothing would open it.
@@ -135,8 +147,5 @@ public class SocialManager : Component
             Device.Addresses.Open(INSTAGRAM_WEB + "/" + account + "/");
             yield return new WaitForSecondsRealtime(INSTAGRAM_WEB_WAIT);
         }
-        yield return new WaitForSecondsRealtime(INSTAGRAM_CALLBACK_DELAY);
-        callback?.Invoke();
-        inProgress = false;
     }
 }

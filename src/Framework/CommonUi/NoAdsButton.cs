@@ -6,7 +6,7 @@ public class NoAdsButton : Component
 
     protected override void Update()
     {
-        purchased = EngineObject.IsAlive(IapManagerBase.instance) && IapManagerBase.instance.IsNoAdsPurchased();
+        purchased = IapManagerBase.IsNoAdsOwned();
         isActive = SceneObject.ActiveSelf;
         if (isActive && (purchased || !App.AreIapsEnabled()))
             SceneObject.SetActive(false);

@@ -14,23 +14,15 @@ public class NoAdsOffer : UiElement
         closeButton = box?.Find("CloseButton")?.SceneObject.GetComponent<CanvasGroup>();
         closeButton?.SceneObject.SetActive(false);
         StopAllRoutines();
-        StartRoutine(ShowCloseButton());
+        StartRoutine(Ui.FadeInAfter(closeButton, CLOSE_BUTTON_DELAY));
     }
 
     /// <summary>Closes at once, whatever the purchase's outcome.</summary>
     public void OnBuyClicked()
     {
-        if (EngineObject.IsAlive(IapManagerBase.instance))
-            IapManagerBase.instance.BuyNoAds();
+        IapManagerBase.StartNoAdsPurchase();
         OnCloseClicked();
     }
 
     public void OnCloseClicked() => UiManagerBase.main?.Hide(this, false, true);
-
-    private IEnumerator ShowCloseButton()
-    {
-        yield return new WaitForSecondsRealtime(CLOSE_BUTTON_DELAY);
-        if (closeButton != null)
-            Ui.FadeIn(closeButton);
-    }
 }

@@ -35,7 +35,7 @@ public class RateOffer : UiElement
         rateButtonLight?.SetActive(false);
         closeButton?.SceneObject.SetActive(false);
         StopAllRoutines();
-        StartRoutine(ShowCloseButton());
+        StartRoutine(Ui.FadeInAfter(closeButton, CLOSE_BUTTON_DELAY));
     }
 
     public void OnStarClicked(int index)
@@ -72,12 +72,5 @@ public class RateOffer : UiElement
             star.Find("Active")?.SceneObject.SetActive(i <= upTo);
             star.Find("Inactive")?.SceneObject.SetActive(i > upTo);
         }
-    }
-
-    private IEnumerator ShowCloseButton()
-    {
-        yield return new WaitForSecondsRealtime(CLOSE_BUTTON_DELAY);
-        if (closeButton != null)
-            Ui.FadeIn(closeButton);
     }
 }

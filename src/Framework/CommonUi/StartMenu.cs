@@ -90,11 +90,7 @@ public class StartMenu : UiElement
             .SetTarget(bar);
     }
 
-    public void OnNoAdsButtonPressed()
-    {
-        if (EngineObject.IsAlive(IapManagerBase.instance))
-            IapManagerBase.instance.BuyNoAds();
-    }
+    public void OnNoAdsButtonPressed() => IapManagerBase.StartNoAdsPurchase();
 
     public void OnShareButtonPressed() => SocialManager.instance?.ShareSimple();
 
@@ -106,7 +102,7 @@ public class StartMenu : UiElement
 
     private static CommonUiConfig Settings => CommonUi.Current();
 
-    private static bool IsNoAdsPurchased() => EngineObject.IsAlive(IapManagerBase.instance) && IapManagerBase.instance.IsNoAdsPurchased();
+    private static bool IsNoAdsPurchased() => IapManagerBase.IsNoAdsOwned();
 
     private static int GetCommonLevelNumber() => EngineObject.IsAlive(LevelManager.instance) ? LevelManager.instance.GetCommonLevelNumber() : 1;
 

@@ -144,11 +144,7 @@ public class WinMenu : UiElement
         }
     }
 
-    public void OnNoAdsOfferAccepted()
-    {
-        if (IsAlive(IapManagerBase.instance))
-            IapManagerBase.instance.BuyNoAds();
-    }
+    public void OnNoAdsOfferAccepted() => IapManagerBase.StartNoAdsPurchase();
 
     private void OnNoAdsPurchased()
     {

@@ -201,7 +201,7 @@ public class OfferManager : Component
 
     private static bool IsInterstitialDue() => EngineObject.IsAlive(AdManager.instance) && AdManager.instance.ShouldShowInterstitialAd();
 
-    private static bool IsNoAdsPurchased() => EngineObject.IsAlive(IapManagerBase.instance) && IapManagerBase.instance.IsNoAdsPurchased();
+    private static bool IsNoAdsPurchased() => IapManagerBase.IsNoAdsOwned();
 
     private static int CommonLevel() => EngineObject.IsAlive(LevelManager.instance) ? LevelManager.instance.GetCommonLevelNumber() : 1;
 }

@@ -146,7 +146,7 @@ public partial class AdManager : Component
         _ => "",
     };
 
-    private static bool IsNoAdsPurchased() => EngineObject.IsAlive(IapManagerBase.instance) && IapManagerBase.instance.IsNoAdsPurchased();
+    private static bool IsNoAdsPurchased() => IapManagerBase.IsNoAdsOwned();
 
     private void OnInit()
     {

@@ -7,6 +7,16 @@ public abstract class IapManagerBase : Component
 
     public abstract bool IsNoAdsPurchased();
 
+    /// <summary>Whether the removal of ads is owned; never without a purchase manager.</summary>
+    public static bool IsNoAdsOwned() => IsAlive(instance) && instance.IsNoAdsPurchased();
+
+    /// <summary>Starts buying the removal of ads, where there is a purchase manager.</summary>
+    public static void StartNoAdsPurchase()
+    {
+        if (IsAlive(instance))
+            instance.BuyNoAds();
+    }
+
     public abstract void BuyNoAds();
 
     public abstract void RestorePurchases();

@@ -90,6 +90,14 @@ public static class Ui
         PlayAppearAnimation(target);
     }
 
+    /// <summary>After <paramref name="seconds"/> of real time, fades the group in (a dialog's late close button).</summary>
+    public static IEnumerator FadeInAfter(CanvasGroup? group, float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        if (group != null)
+            FadeIn(group);
+    }
+
     /// <summary>Pops in every enabled animated element of the subtree that is showing.</summary>
     public static void PlayAppearAnimation(SceneObject parent)
     {

@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>
 /// The bonus win menu (a dimmed sky, the "Bonus Level" banner card, the gems collected, the claim button with
@@ -23,7 +25,7 @@ internal static class BonusWinMenuLayout
         collected.AddComponent<CanvasGroup>();
         Panel("Back", collected.Transform, Centred(0f, 0f, 250f, 88f), Mint, 44f);
         var gems = Empty("GemGroup", collected.Transform, Centred(0f, 0f, 250f, 88f));
-        IconImage("Icon", gems.Transform, Square(-66f, 0f, 60f), Icon.Gem, GemGreen);
+        IconImage("Icon", gems.Transform, Square(-66f, 0f, 60f), GameIcons.Gem, GemGreen);
         Label("Text", gems.Transform, Centred(26f, 2f, 150f, 76f), "0", 58f, Ink);
         Pops(collected, AnimatedUiElement.Importance.HIGH);
 
@@ -43,7 +45,7 @@ internal static class BonusWinMenuLayout
         group.AddComponent<CanvasGroup>();
         var badge = Empty("Badge", group.Transform, Centred(0f, 0f, 380f, 90f));
         Panel("Back", badge.Transform, Centred(0f, 0f, 360f, 80f), Gold, 40f);
-        IconImage("Gem", badge.Transform, Square(-130f, 0f, 50f), Icon.Gem, GemGreen);
+        IconImage("Gem", badge.Transform, Square(-130f, 0f, 50f), GameIcons.Gem, GemGreen);
         Label("Text", badge.Transform, Centred(24f, 1f, 280f, 70f), "Bonus Level", 40f, Ink);
         Pops(badge, AnimatedUiElement.Importance.HIGH);
         group.AddComponent<BonusLevelGroup>();

@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>
 /// The challenge start menu: the card naming the challenge and what it asks, the tap-to-play hint and the
@@ -13,7 +15,7 @@ internal static class ChallengeStartMenuLayout
         var banner = Empty("Banner", menu.Transform, AtTop(0f, -330f, 440f, 230f));
         Card("Card", banner.Transform, Centred(0f, -10f, 440f, 210f), Paper, 36f);
         var ribbon = Ribbon(banner.Transform, AtTop(0f, -8f, 480f, 84f), Signature);
-        IconImage("Key", ribbon.Transform, Square(-190f, 4f, 44f), Icon.Key, Paper);
+        IconImage("Key", ribbon.Transform, Square(-190f, 4f, 44f), GameIcons.Key, Paper);
         Embossed(Label("Title", banner.Transform, AtTop(0f, -4f, 420f, 70f), "Challenge #1", 40f, Paper));
         var description = Label("Description", banner.Transform, Centred(0f, -40f, 400f, 110f), "", 30f, Ink);
         description.Wrap = true;

@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>The play HUD: the touch blocker, the level progress bar, the level label, the score with its praise words, and the in-game buttons.</summary>
 internal static class HudLayout
@@ -23,7 +25,7 @@ internal static class HudLayout
         var tutorial = Empty("TutorialTouch", canvas, Centred(0f, -360f, width + 80f, 200f));
         tutorial.AddComponent<CanvasGroup>();
         // The fingertip, near the top of the hand's picture, draws the loop: the loop sits that much higher.
-        IconImage("Loop", tutorial.Transform, Square(0f, 24f, width), Icon.Loop, Faint(0.6f));
+        IconImage("Loop", tutorial.Transform, Square(0f, 24f, width), GameIcons.Loop, Faint(0.6f));
         IconImage("Touch", tutorial.Transform, Square(-width / 2f, 0f, 84f), Icon.Hand, Paper);
         tutorial.AddComponent<TutorialTouch>();
     }
@@ -35,7 +37,7 @@ internal static class HudLayout
         var gems = Empty("Gems", inventory.Transform, AtTopRight(-96f, -190f, 150f, 56f));
         gems.AddComponent<SafeAreaUiElement>();
         Panel("Back", gems.Transform, Centred(0f, 0f, 150f, 56f), Haze(0.35f), 28f);
-        IconImage("Icon", gems.Transform, Square(-46f, 0f, 46f), Icon.Gem, GemGreen);
+        IconImage("Icon", gems.Transform, Square(-46f, 0f, 46f), GameIcons.Gem, GemGreen);
         Bright("Text", gems.Transform, Centred(22f, 0f, 100f, 50f), "0", 34f);
         gems.AddComponent<GemGroup>();
     }

@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>
 /// The gems that fly from a menu to the gem counter and the key effect, over everything but the overlays.
@@ -15,7 +17,7 @@ internal static class InventoryEffectsLayout
 
         var emitters = Holder("GemParticleSystems", effects.Transform);
         var gem = UiFactory.Create<UiParticles>("GemParticles", emitters.Transform);
-        gem.Sprite = Sprite.ForIcon(Icon.Gem);
+        gem.Sprite = Sprite.ForIcon(GameIcons.Gem);
         gem.Color = GemGreen;
         Place(gem.SceneObject, Square(0f, 0f, POINT));
         var system = gem.Particles;
@@ -38,7 +40,7 @@ internal static class InventoryEffectsLayout
         field.Gravity = 4200f;
 
         var keys = UiFactory.Create<UiParticles>("KeyParticles", effects.Transform);
-        keys.Sprite = Sprite.ForIcon(Icon.Key);
+        keys.Sprite = Sprite.ForIcon(GameIcons.Key);
         keys.Color = Gold;
         Place(keys.SceneObject, Square(0f, 0f, POINT));
         keys.Particles.PlayOnAwake = false;

@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>The win menu: a dimmed sky, the banner card with the level won, stars, the perfect badge, the reward and next buttons.</summary>
 internal static class WinMenuLayout
@@ -26,11 +28,11 @@ internal static class WinMenuLayout
         Label("Title", perfect.Transform, Centred(-30f, 1f, 200f, 64f), "Perfect!", 34f, Ink);
         var bonus = Empty("Reward", perfect.Transform, Centred(90f, 0f, 90f, 64f));
         bonus.AddComponent<CanvasGroup>();
-        IconImage("Gem", bonus.Transform, Square(-22f, 0f, 30f), Icon.Gem, Signature);
+        IconImage("Gem", bonus.Transform, Square(-22f, 0f, 30f), GameIcons.Gem, Signature);
         Label("Text", bonus.Transform, Centred(16f, 1f, 60f, 64f), "+0", 28f, Ink);
         Pops(perfect, AnimatedUiElement.Importance.HIGH);
 
-        Important(PillButton("RewardButton", menu.Transform, Centred(0f, -260f, 300f, 100f), "0", Go, menu.OnGetRewardsPressed, Icon.Gem));
+        Important(PillButton("RewardButton", menu.Transform, Centred(0f, -260f, 300f, 100f), "0", Go, menu.OnGetRewardsPressed, GameIcons.Gem));
         Important(PillButton("NextButton", menu.Transform, Centred(0f, -260f, 320f, 104f), "Next", Signature, menu.OnNextPressed, Icon.Arrow));
 
         BuildInstagramOffer(menu);
@@ -43,7 +45,7 @@ internal static class WinMenuLayout
         offer.AddComponent<CanvasGroup>();
         var panel = PillButton("Panel", offer.Transform, Centred(0f, 0f, 440f, 88f), "Follow us", Instagram, menu.OnInstagramOfferAccepted, Icon.Camera);
         var reward = Empty("Reward", panel.Transform, Centred(170f, 3f, 100f, 60f));
-        IconImage("Gem", reward.Transform, Square(-26f, 0f, 32f), Icon.Gem, Paper);
+        IconImage("Gem", reward.Transform, Square(-26f, 0f, 32f), GameIcons.Gem, Paper);
         Label("Text", reward.Transform, Centred(16f, 0f, 64f, 50f), "+" + WinMenu.INSTAGRAM_OFFER_GEMS, 30f, Paper);
     }
 

@@ -1,9 +1,8 @@
-using Skyswing.AppTests.Support;
-using Skyswing.Engine.Physics;
-using Internal;
+using Skyswing.Engine.Dynamics;
+using Skyswing.Framework.Internal;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.AppTests.Progression;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>
 /// The booted app's first level won by felling its enemies (the blocks under their feet wrecked, as the

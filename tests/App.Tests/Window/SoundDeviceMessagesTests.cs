@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Skyswing.AppTests.Window;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>The game started in a window as a player starts it: whatever the sound device, stderr holds at most the game's own line.</summary>
 [Collection(WindowCollection.Name)]

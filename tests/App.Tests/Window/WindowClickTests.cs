@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Skyswing.AppTests.Window;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>
 /// Clicks sent to the real window through the X server's test extension, each press followed at once by

@@ -1,4 +1,4 @@
-namespace Skyswing.AppTests.Window;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>Raylib has one window per process: every test that needs it shares it, one after the other.</summary>
 [CollectionDefinition(Name)]

@@ -47,4 +47,34 @@ public class ScreenshotManagerTests
                 Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void Capture_WhoseWriteFails_EndsTheWaitWithAnError()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "skyswing-screenshots", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost(frameTime: 0.1f);
+            DesktopDevice.Install(new DesktopDeviceOptions { DataDirectory = folder });
+            // A folder where the picture should go: no file can be written there.
+            Directory.CreateDirectory(Path.Combine(folder, "Screenshots", "Screenshot-1.png"));
+            var screenshots = new SceneObject("ScreenshotManager").AddComponent<ScreenshotManager>();
+            host.Step();
+            using var log = new LogCapture();
+
+            screenshots.Capture();
+            host.StepSeconds(ScreenshotManager.MAX_WAIT - 0.5f);
+            Assert.True(screenshots.IsCapturing());
+            host.StepSeconds(1f);
+
+            Assert.False(screenshots.IsCapturing());
+            Assert.Equal("", screenshots.GetLastScreenshotPath());
+            Assert.Contains(log.Errors, line => line.EndsWith("was not written: the capture is given up.", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -28,6 +28,7 @@ public class ScreenshotManagerTests
             using var host = new HeadlessHost(frameTime: 0.1f);
             DesktopDevice.Install(new DesktopDeviceOptions { DataDirectory = folder });
             new SceneObject("DebugShortcuts").AddComponent<DebugShortcuts>();
+            DebugConsole.Enable();
             var screenshots = new SceneObject("ScreenshotManager").AddComponent<ScreenshotManager>();
             host.Step();
 

@@ -40,7 +40,16 @@ internal static class WinMenuLayout
         var next = PillButton("NextButton", menu.Transform, "Next", Icon.Arrow, Signature, Centre, new Vector2(0f, -260f), new Vector2(320f, 104f), menu.OnNextPressed);
         next.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
 
+        BuildNoAdsOffer(menu);
         BuildInstagramOffer(menu);
+    }
+
+    /// <summary>Play without ads: a small card in the Instagram offer's place (the menu shows one of the two).</summary>
+    private static void BuildNoAdsOffer(WinMenu menu)
+    {
+        var offer = Empty("NoAdsOffer", menu.Transform, Centre, new Vector2(0f, -135f), new Vector2(440f, 96f));
+        offer.AddComponent<CanvasGroup>();
+        PillButton("Panel", offer.Transform, "No more ads", Icon.Video, Danger, Centre, Vector2.Zero, new Vector2(440f, 88f), menu.OnNoAdsOfferAccepted);
     }
 
     /// <summary>Follow the game for 50 gems: a small card between the banner and the next button.</summary>

@@ -1,4 +1,4 @@
-namespace Skyswing.Framework.Tests.CommonUi;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>The win menu that counts the scene restarts it asks for instead of resetting the scene.</summary>
 internal class CountingWinMenu : WinMenu

@@ -1,8 +1,7 @@
 using Skyswing.Engine.Platform;
-using Skyswing.Framework.Tests.UiElements;
-using Utils;
+using Skyswing.Framework.Utils;
 
-namespace Skyswing.Framework.Tests.Utilities;
+namespace Skyswing.Framework.Tests;
 
 public class OSTests
 {

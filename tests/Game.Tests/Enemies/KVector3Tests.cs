@@ -1,6 +1,6 @@
 using Skyswing.Engine.UI;
 
-namespace Skyswing.Game.Tests.Enemies;
+namespace Skyswing.Game.Tests;
 
 public class KVector3Tests
 {

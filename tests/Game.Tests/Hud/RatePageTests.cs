@@ -1,8 +1,8 @@
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.UI;
-using Utils;
+using Skyswing.Framework.Utils;
 
-namespace Skyswing.Game.Tests.Hud;
+namespace Skyswing.Game.Tests;
 
 public class RatePageTests
 {

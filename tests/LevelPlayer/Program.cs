@@ -1,4 +1,4 @@
-using Events.Core;
+using Skyswing.Framework.Events.Core;
 
 // Boots the app headless as the executable does, in a fresh data folder, and lets the autopilot play each
 // level given, at 30 frames a second (the physics steps stay 0.02 s), up to three times until it is won.

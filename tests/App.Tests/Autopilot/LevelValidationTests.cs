@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Xunit.Abstractions;
 
-namespace Skyswing.AppTests.Autopilot;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>
 /// Every shipped level, played to a win by the autopilot in the booted app (tests/LevelPlayer). The runtime is

@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>
 /// The bonus win menu (a dimmed sky, the "Bonus Level" banner card, the gems collected, the claim button with
@@ -28,7 +30,7 @@ internal static class BonusWinMenuLayout
         collected.AddComponent<CanvasGroup>();
         Panel("Back", collected.Transform, Centre, Vector2.Zero, new Vector2(250f, 88f), new Color(0.9f, 0.96f, 0.92f), 44f);
         var gems = Empty("GemGroup", collected.Transform, Centre, Vector2.Zero, new Vector2(250f, 88f));
-        IconImage("Icon", gems.Transform, Icon.Gem, GEM_COLOR, new Vector2(-66f, 0f), 60f);
+        IconImage("Icon", gems.Transform, GameIcons.Gem, GEM_COLOR, new Vector2(-66f, 0f), 60f);
         Label("Text", gems.Transform, "0", 58f, Ink, Centre, new Vector2(26f, 2f), new Vector2(150f, 76f));
         Pops(collected, AnimatedUiElement.Importance.HIGH);
 
@@ -52,7 +54,7 @@ internal static class BonusWinMenuLayout
         group.AddComponent<CanvasGroup>();
         var badge = Empty("Badge", group.Transform, Centre, Vector2.Zero, new Vector2(380f, 90f));
         Panel("Back", badge.Transform, Centre, Vector2.Zero, new Vector2(360f, 80f), Gold, 40f);
-        IconImage("Gem", badge.Transform, Icon.Gem, GEM_COLOR, new Vector2(-130f, 0f), 50f);
+        IconImage("Gem", badge.Transform, GameIcons.Gem, GEM_COLOR, new Vector2(-130f, 0f), 50f);
         Label("Text", badge.Transform, "Bonus Level", 40f, Ink, Centre, new Vector2(24f, 1f), new Vector2(280f, 70f));
         Pops(badge, AnimatedUiElement.Importance.HIGH);
         group.AddComponent<BonusLevelGroup>();

@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>
 /// The challenge start menu: the card naming the challenge and what it asks, the tap-to-play hint and the
@@ -14,7 +16,7 @@ internal static class ChallengeStartMenuLayout
         Card("Card", banner.Transform, Centre, new Vector2(0f, -10f), new Vector2(440f, 210f), Paper, 36f);
         var ribbon = Panel("Ribbon", banner.Transform, Top, new Vector2(0f, -8f), new Vector2(480f, 84f), Signature, 24f);
         Panel("Lip", ribbon.Transform, Bottom, new Vector2(0f, 4f), new Vector2(480f, 8f), Shade(Signature, -0.2f), 4f);
-        IconImage("Key", ribbon.Transform, Icon.Key, Paper, new Vector2(-190f, 4f), 44f);
+        IconImage("Key", ribbon.Transform, GameIcons.Key, Paper, new Vector2(-190f, 4f), 44f);
         var title = Label("Title", banner.Transform, "Challenge #1", 40f, Paper, Top, new Vector2(0f, -4f), new Vector2(420f, 70f));
         title.ShadowOffset = new Vector2(0f, -2f);
         title.ShadowColor = new Color(0f, 0f, 0f, 0.2f);

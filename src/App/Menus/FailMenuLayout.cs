@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>The fail menu: a tap anywhere restarts; the banner with the level lost and its progress, a new record, and the second-chance card with its countdown ring.</summary>
 internal static class FailMenuLayout

@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>The play HUD: the touch blocker, the level progress bar, the level label, the score with its praise words, and the in-game buttons.</summary>
 internal static class HudLayout
@@ -24,7 +26,7 @@ internal static class HudLayout
         Place(tutorial, Centre, new Vector2(0f, -360f), new Vector2(width + 80f, 200f));
         tutorial.AddComponent<CanvasGroup>();
         // The fingertip, near the top of the hand's picture, draws the loop: the loop sits that much higher.
-        IconImage("Loop", tutorial.Transform, Icon.Loop, new Color(1f, 1f, 1f, 0.6f), new Vector2(0f, 24f), width);
+        IconImage("Loop", tutorial.Transform, GameIcons.Loop, new Color(1f, 1f, 1f, 0.6f), new Vector2(0f, 24f), width);
         IconImage("Touch", tutorial.Transform, Icon.Hand, Paper, new Vector2(-width / 2f, 0f), 84f);
         tutorial.AddComponent<TutorialTouch>();
     }
@@ -38,7 +40,7 @@ internal static class HudLayout
         Place(gems, TopRight, new Vector2(-96f, -190f), new Vector2(150f, 56f));
         gems.AddComponent<SafeAreaUiElement>();
         Panel("Back", gems.Transform, Centre, Vector2.Zero, new Vector2(150f, 56f), new Color(0.06f, 0.16f, 0.35f, 0.35f), 28f);
-        IconImage("Icon", gems.Transform, Icon.Gem, new Color(0.35f, 0.85f, 0.45f), new Vector2(-46f, 0f), 46f);
+        IconImage("Icon", gems.Transform, GameIcons.Gem, new Color(0.35f, 0.85f, 0.45f), new Vector2(-46f, 0f), 46f);
         Bright("Text", gems.Transform, "0", 34f, Centre, new Vector2(22f, 0f), new Vector2(100f, 50f));
         gems.AddComponent<GemGroup>();
     }

@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>
 /// The gems that fly from a menu to the gem counter and the key effect, over everything but the overlays.
@@ -19,7 +21,7 @@ internal static class InventoryEffectsLayout
         var emitters = UiFactory.Create("GemParticleSystems", effects.Transform);
         ((RectTransform)emitters.Transform).Stretch();
         var gem = UiFactory.Create<UiParticles>("GemParticles", emitters.Transform);
-        gem.Sprite = Sprite.ForIcon(Icon.Gem);
+        gem.Sprite = Sprite.ForIcon(GameIcons.Gem);
         gem.Color = GEM_COLOR;
         Place(gem.SceneObject, Centre, Vector2.Zero, new Vector2(10f, 10f));
         var system = gem.Particles;
@@ -42,7 +44,7 @@ internal static class InventoryEffectsLayout
         field.Gravity = 4200f;
 
         var keys = UiFactory.Create<UiParticles>("KeyParticles", effects.Transform);
-        keys.Sprite = Sprite.ForIcon(Icon.Key);
+        keys.Sprite = Sprite.ForIcon(GameIcons.Key);
         keys.Color = Gold;
         Place(keys.SceneObject, Centre, Vector2.Zero, new Vector2(10f, 10f));
         keys.Particles.PlayOnAwake = false;

@@ -1,3 +1,5 @@
+namespace Skyswing.Desktop;
+
 /// <summary>The menus' shared look: colours, rounded panels, labels and buttons on the 576 × 1280 canvas.</summary>
 internal static class MenuStyle
 {

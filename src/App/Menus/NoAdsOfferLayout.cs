@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>The offer to remove the ads: a card with the pitch, a buy button, and a close button that comes late.</summary>
 internal static class NoAdsOfferLayout

@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>What covers the play: the message box, the wait overlay while an ad loads, the win flash, and the desktop's advertisement card.</summary>
 internal static class OverlayLayout

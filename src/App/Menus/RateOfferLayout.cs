@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>The rate dialog: a card asking for one to five stars, a rate button that wakes with the first star, and a late close button.</summary>
 internal static class RateOfferLayout

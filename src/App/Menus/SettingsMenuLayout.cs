@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>The settings: a card with the sound, vibration and notification switches, a close button, and the hidden console button on its title.</summary>
 internal static class SettingsMenuLayout

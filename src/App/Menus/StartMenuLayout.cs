@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>
 /// The start menu: the tap-to-play overlay over the whole screen, a hint, and the bar of feature buttons
@@ -89,7 +91,7 @@ internal static class StartMenuLayout
     /// <summary>The challenges button, whose badge invites a player who has never tried a challenge.</summary>
     private static SceneObject ChallengesButtonTemplate()
     {
-        var button = BottomButtonTemplate("ChallengesButton", Icon.Key, "Challenges");
+        var button = BottomButtonTemplate("ChallengesButton", GameIcons.Key, "Challenges");
         var badge = button.Transform.Find("Notifications/Badge")!.SceneObject;
         badge.AddComponent<CanvasGroup>();
         badge.AddComponent<AnimatedUiElement>();

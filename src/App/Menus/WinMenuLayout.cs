@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>The win menu: a dimmed sky, the banner card with the level won, stars, the perfect badge, the reward and next buttons.</summary>
 internal static class WinMenuLayout
@@ -28,11 +30,11 @@ internal static class WinMenuLayout
         Label("Title", perfect.Transform, "Perfect!", 34f, Ink, Centre, new Vector2(-30f, 1f), new Vector2(200f, 64f));
         var bonus = Empty("Reward", perfect.Transform, Centre, new Vector2(90f, 0f), new Vector2(90f, 64f));
         bonus.AddComponent<CanvasGroup>();
-        IconImage("Gem", bonus.Transform, Icon.Gem, Signature, new Vector2(-22f, 0f), 30f);
+        IconImage("Gem", bonus.Transform, GameIcons.Gem, Signature, new Vector2(-22f, 0f), 30f);
         Label("Text", bonus.Transform, "+0", 28f, Ink, Centre, new Vector2(16f, 1f), new Vector2(60f, 64f));
         Pops(perfect, AnimatedUiElement.Importance.HIGH);
 
-        var reward = PillButton("RewardButton", menu.Transform, "0", Icon.Gem, new Color(0.3f, 0.72f, 0.4f), Centre, new Vector2(0f, -260f), new Vector2(300f, 100f), menu.OnGetRewardsPressed);
+        var reward = PillButton("RewardButton", menu.Transform, "0", GameIcons.Gem, new Color(0.3f, 0.72f, 0.4f), Centre, new Vector2(0f, -260f), new Vector2(300f, 100f), menu.OnGetRewardsPressed);
         reward.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
         // The menu writes the reward at "RewardButton/Text".
         reward.Transform.Find("Face/Text")!.SetParent(reward.Transform);
@@ -51,7 +53,7 @@ internal static class WinMenuLayout
         var pink = new Color(0.85f, 0.3f, 0.55f);
         var panel = PillButton("Panel", offer.Transform, "Follow us", Icon.Camera, pink, Centre, Vector2.Zero, new Vector2(440f, 88f), menu.OnInstagramOfferAccepted);
         var reward = Empty("Reward", panel.Transform, Centre, new Vector2(170f, 3f), new Vector2(100f, 60f));
-        IconImage("Gem", reward.Transform, Icon.Gem, Paper, new Vector2(-26f, 0f), 32f);
+        IconImage("Gem", reward.Transform, GameIcons.Gem, Paper, new Vector2(-26f, 0f), 32f);
         Label("Text", reward.Transform, "+" + WinMenu.INSTAGRAM_OFFER_GEMS, 30f, Paper, Centre, new Vector2(16f, 0f), new Vector2(64f, 50f));
     }
 

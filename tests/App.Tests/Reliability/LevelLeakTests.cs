@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
-using Skyswing.AppTests.Support;
-using Events.Progression;
 
-namespace Skyswing.AppTests.Reliability;
+using Skyswing.Framework.Events.Progression;
+
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>
 /// The booted app moves on through many levels in place, as a long session does. A finished level must

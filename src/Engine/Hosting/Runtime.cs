@@ -43,6 +43,12 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public event Action? Quitting;
 
+    /// <summary>
+    /// Raised at the end of a frame in which objects were destroyed, after they are gone: registries
+    /// above the engine drop what destroyed objects registered with them.
+    /// </summary>
+    public event Action? ObjectsDestroyed;
+
     public static Runtime Current => current ?? throw new InvalidOperationException("No runtime is running: create a host first.");
 
     public static bool HasCurrent => current != null;
@@ -118,8 +124,21 @@ public sealed class Runtime : IDisposable
         }
 
         Routines.ResumeEndOfFrame();
-        Lifecycle.ProcessDestroys();
+        if (Lifecycle.ProcessDestroys())
+            RaiseObjectsDestroyed();
         Scenes.AdvanceLoads();
+    }
+
+    private void RaiseObjectsDestroyed()
+    {
+        try
+        {
+            ObjectsDestroyed?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     private void RunFixedSteps()

@@ -16,4 +16,18 @@ public static class KVector3
         var z = RandomRange.Range(-zLimit, zLimit);
         return center + new Vector3(x, y, z);
     }
+
+    /// <summary>
+    /// A screen point (pixels, origin bottom left) as a position relative to the canvas's centre, in the
+    /// canvas's units; z is 0.
+    /// </summary>
+    public static Vector3 ScreenPositionToAnchoredPosition(Vector3 screenPosition, Canvas canvas)
+    {
+        var screen = new Vector2(Math.Max(Screen.Width, 1), Math.Max(Screen.Height, 1));
+        var rect = canvas.RectTransform.Rect;
+        return new Vector3(
+            (screenPosition.X - screen.X / 2f) / screen.X * rect.Width,
+            (screenPosition.Y - screen.Y / 2f) / screen.Y * rect.Height,
+            0f);
+    }
 }

@@ -9,11 +9,11 @@ public static class KVector3
     /// </summary>
     public static Vector3 RandomVectorInsideSphere(Vector3 center, float radius)
     {
-        var x = RandomRange.Float(-radius, radius);
+        var x = RandomRange.Range(-radius, radius);
         var yLimit = MathF.Sqrt(MathF.Max(radius * radius - x * x, 0f));
-        var y = RandomRange.Float(-yLimit, yLimit);
+        var y = RandomRange.Range(-yLimit, yLimit);
         var zLimit = MathF.Sqrt(MathF.Max(radius * radius - x * x - y * y, 0f));
-        var z = RandomRange.Float(-zLimit, zLimit);
+        var z = RandomRange.Range(-zLimit, zLimit);
         return center + new Vector3(x, y, z);
     }
 

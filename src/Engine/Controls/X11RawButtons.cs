@@ -53,7 +53,11 @@ internal sealed unsafe class X11RawButtons : IDisposable
             bits[XI_RawButtonPress >> 3] |= 1 << (XI_RawButtonPress & 7);
             bits[XI_RawButtonRelease >> 3] |= 1 << (XI_RawButtonRelease & 7);
             var mask = new EventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
-            XISelectEvents(display, XDefaultRootWindow(display), ref mask, 1);
+            if (XISelectEvents(display, XDefaultRootWindow(display), ref mask, 1) != 0)
+            {
+                XCloseDisplay(display);
+                return null;
+            }
             XFlush(display);
             return new X11RawButtons(display, opcode);
         }
@@ -104,11 +108,12 @@ internal sealed unsafe class X11RawButtons : IDisposable
         public byte* Mask;
     }
 
+    // Xlib's XCloseDisplay, XFlush and XNextEvent return an int that carries nothing: they are declared void.
     [DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay(nint name);
 
     [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(nint display);
+    private static extern void XCloseDisplay(nint display);
 
     [DllImport("libX11.so.6")]
     private static extern nuint XDefaultRootWindow(nint display);
@@ -121,10 +126,10 @@ internal sealed unsafe class X11RawButtons : IDisposable
     private static extern int XPending(nint display);
 
     [DllImport("libX11.so.6")]
-    private static extern int XNextEvent(nint display, nint eventReturn);
+    private static extern void XNextEvent(nint display, nint eventReturn);
 
     [DllImport("libX11.so.6")]
-    private static extern int XFlush(nint display);
+    private static extern void XFlush(nint display);
 
     [DllImport("libX11.so.6")]
     [return: MarshalAs(UnmanagedType.Bool)]

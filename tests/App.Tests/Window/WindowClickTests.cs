@@ -20,22 +20,22 @@ public sealed class WindowClickTests(WindowFixture window)
         try
         {
             // The window is centred on the display's screen; the pointer goes to the middle of it.
-            XTestFakeMotionEvent(display, -1, XDisplayWidth(display, 0) / 2, XDisplayHeight(display, 0) / 2, 0);
+            Assert.NotEqual(0, XTestFakeMotionEvent(display, -1, XDisplayWidth(display, 0) / 2, XDisplayHeight(display, 0) / 2, 0));
             XFlush(display);
             window.Host.Run();
             for (var i = 0; i < Clicks; i++)
             {
-                XTestFakeButtonEvent(display, 1, true, 0);
-                XTestFakeButtonEvent(display, 1, false, 0);
+                Button(display, true);
+                Button(display, false);
                 XFlush(display);
                 window.Host.Run();
             }
             // A press held over several frames is still one press and one release.
-            XTestFakeButtonEvent(display, 1, true, 0);
+            Button(display, true);
             XFlush(display);
             window.Host.Run();
             Assert.True(counter.heldAtTheEnd == 1, "the held button is not down");
-            XTestFakeButtonEvent(display, 1, false, 0);
+            Button(display, false);
             XFlush(display);
             window.Host.Run();
         }
@@ -46,6 +46,8 @@ public sealed class WindowClickTests(WindowFixture window)
         }
         Assert.Equal((Clicks + 1, Clicks + 1, 0), (counter.presses, counter.releases, counter.heldAtTheEnd));
     }
+
+    private static void Button(nint display, bool isPress) => Assert.NotEqual(0, XTestFakeButtonEvent(display, 1, isPress, 0));
 
     private sealed class ClickCounter : Component
     {
@@ -67,10 +69,10 @@ public sealed class WindowClickTests(WindowFixture window)
     private static extern nint XOpenDisplay(nint name);
 
     [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(nint display);
+    private static extern void XCloseDisplay(nint display);
 
     [DllImport("libX11.so.6")]
-    private static extern int XFlush(nint display);
+    private static extern void XFlush(nint display);
 
     [DllImport("libX11.so.6")]
     private static extern int XDisplayWidth(nint display, int screen);

@@ -112,6 +112,7 @@ public class WinMenu : UiElement
             return;
         rewardsButtonPressed = true;
         EventManager.instance!.Call(new Events.Progression.AddGems(levelRewardGems));
+        Analytics.OnEarnGems(levelRewardGems, wasChallenge ? Analytics.GemSource.CHALLENGE_REWARD : Analytics.GemSource.LEVEL_REWARD);
         if (rewardButton != null)
             InventoryEffectsManager.instance?.AddGems(rewardButton.Transform.Position, 30);
         if (wasPerfect && !wasChallenge && perfectReward != null)
@@ -122,6 +123,8 @@ public class WinMenu : UiElement
         }
         if (rewardButton != null)
             Ui.PlayDisappearAnimation(rewardButton);
+        if (noAdsOffer != null && noAdsOffer.SceneObject.ActiveSelf)
+            Ui.PlayDisappearAnimation(noAdsOffer.SceneObject);
         StartRoutine(RestartAfter(RESTART_AFTER_REWARD_DELAY));
     }
 
@@ -131,10 +134,8 @@ public class WinMenu : UiElement
         var offers = OfferManager.instance;
         if (!IsAlive(offers) || shouldShowChestRoom || shouldShowSkinOffer || wasChallenge)
             return;
-        if (offers.ShouldShowSmallNoAdsOffer())
+        if (noAdsOffer != null && offers.ShouldShowSmallNoAdsOffer())
         {
-            if (noAdsOffer == null)
-                return;
             offers.OnShowSmallNoAdsOffer();
             noAdsOffer.SceneObject.SetActive(true);
             Ui.Show(noAdsOffer, false, true);
@@ -162,7 +163,7 @@ public class WinMenu : UiElement
     {
         if (skinOffer != null)
             Ui.Hide(skinOffer, false, true);
-        SceneTransitionManager.instance?.RestartGameScene();
+        RestartGameScene();
     }
 
     public void OnChestRoomButtonPressed()
@@ -215,7 +216,7 @@ public class WinMenu : UiElement
                 return;
             next.Interactable = false;
         }
-        SceneTransitionManager.instance?.RestartGameScene();
+        RestartGameScene();
     }
 
     private static int GetCommonLevelNumber() => EngineObject.IsAlive(LevelManager.instance) ? LevelManager.instance.GetCommonLevelNumber() : 1;
@@ -259,11 +260,14 @@ public class WinMenu : UiElement
         }
     }
 
-    private static IEnumerator RestartAfter(float seconds)
+    private IEnumerator RestartAfter(float seconds)
     {
         yield return new WaitForSecondsRealtime(seconds);
-        SceneTransitionManager.instance?.RestartGameScene();
+        RestartGameScene();
     }
+
+    /// <summary>The next level: an in-place reset of the game scene.</summary>
+    protected virtual void RestartGameScene() => SceneTransitionManager.instance?.RestartGameScene();
 
     private SceneObject? Part(string path) => Require(path)?.SceneObject;
 

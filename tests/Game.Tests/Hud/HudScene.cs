@@ -53,7 +53,8 @@ internal sealed class HudScene : IDisposable
             Element<InGameMenu>("InGameMenu", canvas);
             Element<WinMenu>("WinMenu", canvas);
             Element<FailMenu>("FailMenu", canvas);
-            Element<MessageBox>("MessageBox", canvas);
+            var box = Element<MessageBox>("MessageBox", canvas);
+            UiFactory.Create<Text>("Text", UiFactory.Create("Box", box.Transform).Transform);
             Element<WaitOverlay>("WaitOverlay", canvas);
             Element<Flash>("Flash", canvas);
             var gems = UiFactory.Create("Gems", UiFactory.Create("Inventory", canvas).Transform);

@@ -72,7 +72,7 @@ public class ConsoleWindow : Component, ILogSink
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Backquote) || Input.GetKeyDown(Key.F1))
+        if (DebugConsole.IsEnabled() && (Input.GetKeyDown(Key.Backquote) || Input.GetKeyDown(Key.F1)))
         {
             SetOpen(!IsOpen);
             return;

@@ -1,0 +1,51 @@
+using Skyswing.Engine.UI;
+
+namespace Skyswing.Desktop.Tests;
+
+/// <summary>
+/// The booted app at the window sizes the README names: HUD elements, banners and dialogs that would
+/// cover each other, or the level's enemies, stay clear of them.
+/// </summary>
+public sealed class HudOverlapTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skyswing-tests", Guid.NewGuid().ToString("N"));
+    private HeadlessHost? host;
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        if (Directory.Exists(dataDir))
+            Directory.Delete(dataDir, recursive: true);
+    }
+
+    private HeadlessHost Launch(int width = 540, int height = 960)
+    {
+        host = new HeadlessHost(width, height);
+        Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
+        Assert.True(host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600));
+        return host;
+    }
+
+    private static UiManager Hud => UiManager.instance!;
+
+    [Fact]
+    public void RateOffer_DueAtABonusLevel_WaitsTillTheBonusBannerHasGone()
+    {
+        var game = Launch();
+        LevelManager.instance!.commonLevelNumber = OfferManager.RATE_OFFER_FIRST_LEVEL;
+        OfferManager.instance!.shouldTryToShowRateOffer = true;
+        OfferManager.instance.nextRateOfferTryLevel = OfferManager.RATE_OFFER_FIRST_LEVEL;
+        DebugConsole.Execute("bonus 1");
+
+        var (bannerSeen, offerSeen, together) = (false, false, false);
+        for (var frame = 0; frame < 600; frame++)
+        {
+            game.Step();
+            var banner = Hud.IsActive<BonusLevelGroup>();
+            var offer = Hud.IsActive<RateOffer>();
+            (bannerSeen, offerSeen, together) = (bannerSeen || banner, offerSeen || offer, together || (banner && offer));
+        }
+        Assert.True(bannerSeen && offerSeen, $"banner seen {bannerSeen}, offer seen {offerSeen}");
+        Assert.False(together, "the rate offer came up under the bonus-level banner");
+    }
+}

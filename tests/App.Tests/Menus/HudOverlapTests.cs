@@ -1,4 +1,5 @@
 using Skyswing.Engine.UI;
+using Skyswing.Framework.Events.Progression;
 
 namespace Skyswing.Desktop.Tests;
 
@@ -47,5 +48,45 @@ public sealed class HudOverlapTests : IDisposable
         }
         Assert.True(bannerSeen && offerSeen, $"banner seen {bannerSeen}, offer seen {offerSeen}");
         Assert.False(together, "the rate offer came up under the bonus-level banner");
+    }
+
+    /// <summary>The object at a path whose first name is found anywhere and the rest below it.</summary>
+    private static Transform At(string path)
+    {
+        var names = path.Split('/', 2);
+        var found = SceneObject.Find(names[0])!.Transform;
+        return names.Length == 1 ? found : found.Find(names[1])!;
+    }
+
+    private static Rect Bounds(string path) => ((RectTransform)At(path)).GetScreenBounds();
+
+    private static void AssertClear(string a, string b)
+    {
+        var (ra, rb) = (Bounds(a), Bounds(b));
+        Assert.False(ra.Overlaps(rb), $"{a} {ra} overlaps {b} {rb}");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(432, 960)]
+    public void FailMenu_BannerKeepsClearOfTheGemCounter_WhichComesBackWithARevive(int width, int height)
+    {
+        var game = Launch(width, height);
+        game.Input.Click(new Vector2(width / 2f, height / 2f));
+        game.Step();
+        var gems = At("Inventory/Gems").SceneObject;
+        Assert.True(gems.ActiveInHierarchy);
+        EventManager.instance!.Call(new Fail(0, true));
+        game.StepSeconds(2f);
+
+        Assert.True(Hud.IsActive<FailMenu>());
+        if (gems.ActiveInHierarchy)
+        {
+            AssertClear("Inventory/Gems", "FailMenu/Banner/Card");
+            AssertClear("Inventory/Gems", "FailMenu/Banner/Ribbon");
+        }
+        EventManager.instance.Call<Revive>();
+        game.StepSeconds(1f);
+        Assert.True(gems.ActiveInHierarchy);
     }
 }

@@ -89,4 +89,22 @@ public sealed class HudOverlapTests : IDisposable
         game.StepSeconds(1f);
         Assert.True(gems.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(7, 540, 960)]
+    [InlineData(20, 540, 960)]
+    [InlineData(21, 540, 960)]
+    public void Score_FadesWhileAnEnemyIsBehindIt(int level, int width, int height)
+    {
+        var game = Launch(width, height);
+        DebugConsole.Execute("level " + level);
+        Assert.True(game.StepUntil(() => GameManager.instance!.GetState() == GameManager.State.READY_TO_PLAY, 600));
+        game.StepSeconds(3f);
+        game.Input.Click(new Vector2(width / 2f, height / 2f));
+        game.StepSeconds(1f);
+
+        var sight = Hud.Get<ScoreGroup>()!.Transform.Find("Text")!.SceneObject.GetComponent<KeepEnemiesInSight>()!;
+        Assert.True(sight.IsAnyEnemyBehind(), "no enemy stands behind the score on this level any more");
+        Assert.True(sight.text!.Color.A <= KeepEnemiesInSight.FADED_ALPHA + 0.01f, $"the score's alpha is {sight.text.Color.A}");
+    }
 }

@@ -1,3 +1,4 @@
+using Skyswing.Engine.Rendering;
 using Skyswing.Engine.UI;
 using Skyswing.Framework.Events.Progression;
 
@@ -106,5 +107,30 @@ public sealed class HudOverlapTests : IDisposable
         var sight = Hud.Get<ScoreGroup>()!.Transform.Find("Text")!.SceneObject.GetComponent<KeepEnemiesInSight>()!;
         Assert.True(sight.IsAnyEnemyBehind(), "no enemy stands behind the score on this level any more");
         Assert.True(sight.text!.Color.A <= KeepEnemiesInSight.FADED_ALPHA + 0.01f, $"the score's alpha is {sight.text.Color.A}");
+    }
+
+    public static TheoryData<int> Challenges => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 };
+
+    [Theory]
+    [MemberData(nameof(Challenges))]
+    public void ChallengeStartCard_KeepsClearOfTheEnemies(int challenge)
+    {
+        var game = Launch();
+        DebugConsole.Execute("challenge " + challenge);
+        Assert.True(game.StepUntil(() => Hud.IsActive<ChallengeStartMenu>(), 600));
+        game.StepSeconds(3f);
+
+        var card = ((RectTransform)At("ChallengeStartMenu/Banner")).GetScreenBounds();
+        var camera = Camera.Main!;
+        var holders = Enemies.instance!.Transform;
+        for (var i = 0; i < holders.ChildCount; i++)
+        {
+            var enemy = holders.GetChild(i).GetChild(0).GetComponent<Enemy>()!;
+            foreach (var point in (Vector3[])[enemy.Transform.Position, enemy.ragdollBodyParts[EnemyFigure.HEAD_BONE].Position])
+            {
+                var screen = camera.WorldToScreenPoint(point);
+                Assert.False(card.Contains(new Vector2(screen.X, screen.Y)), $"enemy {i} at {screen} is under the card {card}");
+            }
+        }
     }
 }

@@ -42,9 +42,9 @@ internal static class WinMenuLayout
     /// <summary>Play without ads: a small card in the Instagram offer's place (the menu shows one of the two).</summary>
     private static void BuildNoAdsOffer(WinMenu menu)
     {
-        var offer = Empty("NoAdsOffer", menu.Transform, Centre, new Vector2(0f, -135f), new Vector2(440f, 96f));
+        var offer = Empty("NoAdsOffer", menu.Transform, Centred(0f, -135f, 440f, 96f));
         offer.AddComponent<CanvasGroup>();
-        PillButton("Panel", offer.Transform, "No more ads", Icon.Video, Danger, Centre, Vector2.Zero, new Vector2(440f, 88f), menu.OnNoAdsOfferAccepted);
+        PillButton("Panel", offer.Transform, Centred(0f, 0f, 440f, 88f), "No more ads", Danger, menu.OnNoAdsOfferAccepted, Icon.Video);
     }
 
     /// <summary>Follow the game for 50 gems: a small card between the banner and the next button.</summary>

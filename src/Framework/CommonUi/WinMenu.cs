@@ -51,12 +51,12 @@ public class WinMenu : UiElement
             return;
         StopAllRoutines();
         wasChallenge = IsAnyChallengeActive();
-        banner = Find("Banner");
-        texts = Find("Banner/Texts");
-        perfect = Find("Perfect");
-        rewardButton = Find("RewardButton");
-        nextButton = Find("NextButton");
-        perfectReward = Find("Perfect/Reward")?.GetComponent<CanvasGroup>();
+        banner = Part("Banner");
+        texts = Part("Banner/Texts");
+        perfect = Part("Perfect");
+        rewardButton = Part("RewardButton");
+        nextButton = Part("NextButton");
+        perfectReward = Require<CanvasGroup>("Perfect/Reward");
 
         texts?.SetActive(false);
         SetText("Banner/Texts/Text", wasChallenge ? "Challenge\nComplete" : "Level\nComplete");
@@ -201,7 +201,8 @@ public class WinMenu : UiElement
 
     private CanvasGroup? Offer(string name)
     {
-        var offer = Find(name)?.GetComponent<CanvasGroup>();
+        // Offers are optional: a layout shows those it has.
+        var offer = Transform.Find(name)?.GetComponent<CanvasGroup>();
         offer?.SceneObject.SetActive(false);
         return offer;
     }
@@ -268,11 +269,11 @@ public class WinMenu : UiElement
     /// <summary>The next level: an in-place reset of the game scene.</summary>
     protected virtual void RestartGameScene() => SceneTransitionManager.instance?.RestartGameScene();
 
-    private SceneObject? Find(string path) => Transform.Find(path)?.SceneObject;
+    private SceneObject? Part(string path) => Require(path)?.SceneObject;
 
     private void SetText(string path, string value)
     {
-        var label = Transform.Find(path)?.GetComponent<Text>();
+        var label = Require<Text>(path);
         if (label != null)
             label.Value = value;
     }

@@ -1,7 +1,7 @@
 using Skyswing.Engine.Controls;
+using Skyswing.Engine.Dynamics;
 using Skyswing.Engine.Logging;
 using Skyswing.Engine.Mathematics;
-using Skyswing.Engine.Dynamics;
 using Skyswing.Engine.Scenes;
 using Skyswing.Engine.Timing;
 using Skyswing.Engine.Tweening;

@@ -12,6 +12,8 @@ public class GameSaveManager : Component
 
     public static GameSaveManager? instance;
 
+    static GameSaveManager() => Singleton.ClearedByEachRuntime<GameSaveManager>(static () => instance = null);
+
     private readonly List<SaveQueueElement> saveQueue = new();
     private Runtime? runtime;
     private Routine? writer;

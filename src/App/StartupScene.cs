@@ -67,6 +67,7 @@ public static class StartupScene
         new SceneObject("GemManager", parent).AddComponent<GemManager>();
         new SceneObject("LevelManager", parent).AddComponent<LevelManager>();
         new SceneObject("ScoreManager", parent).AddComponent<ScoreManager>();
+        new SceneObject("NotificationManager", parent).AddComponent<Skyswing.Framework.NotificationManager>();
         new SceneObject("GameTime", parent).AddComponent<GameTime>();
         new SceneObject("EventSystem", parent).AddComponent<EventSystem>();
         new SceneObject("StartupManager", parent).AddComponent<StartupManager>().shaderVariantCollection =

@@ -79,6 +79,7 @@ public class AnalyticsTests
             Files = device.Files, Preferences = device.Preferences, Addresses = device.Addresses, App = device.App,
             Background = device.Background, Apps = device.Apps, Clock = device.Clock, Review = device.Review,
             Share = device.Share, Analytics = new ThrowingAnalytics(), Vibration = device.Vibrator,
+            Notifications = device.Notifications,
         });
         using var log = new LogCapture();
 

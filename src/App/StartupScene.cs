@@ -1,4 +1,6 @@
-using Internal;
+using Skyswing.Framework.Internal;
+
+namespace Skyswing.Desktop;
 
 /// <summary>
 /// "StartupScene": the framework's managers on objects that survive scene loads, the scene transition
@@ -67,7 +69,7 @@ public static class StartupScene
         new SceneObject("GemManager", parent).AddComponent<GemManager>();
         new SceneObject("LevelManager", parent).AddComponent<LevelManager>();
         new SceneObject("ScoreManager", parent).AddComponent<ScoreManager>();
-        new SceneObject("NotificationManager", parent).AddComponent<Skyswing.Framework.NotificationManager>();
+        new SceneObject("NotificationManager", parent).AddComponent<NotificationManager>();
         new SceneObject("GameTime", parent).AddComponent<GameTime>();
         new SceneObject("EventSystem", parent).AddComponent<EventSystem>();
         new SceneObject("StartupManager", parent).AddComponent<StartupManager>().shaderVariantCollection =

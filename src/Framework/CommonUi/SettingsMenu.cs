@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The settings: sound, vibration and notification switches kept in the preferences, restore purchases and
 /// no-ads where purchases are possible, and a hidden button that opens the log console after five presses.
@@ -97,7 +99,7 @@ public class SettingsMenu : UiElement
     private static IEnumerator ApplyNotificationsLater()
     {
         yield return new WaitForSecondsRealtime(NOTIFICATIONS_DELAY);
-        var notifications = Skyswing.Framework.NotificationManager.instance;
+        var notifications = NotificationManager.instance;
         if (EngineObject.IsAlive(notifications))
             notifications.OnPreferenceChanged();
     }

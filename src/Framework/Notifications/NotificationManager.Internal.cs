@@ -1,5 +1,5 @@
 using Skyswing.Engine.Platform;
-using Utils;
+using Skyswing.Framework.Utils;
 
 namespace Skyswing.Framework;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Skyswing.Engine.Platform;
-using Utils;
+using Skyswing.Framework.Utils;
 
 namespace Skyswing.Framework;
 

@@ -88,8 +88,10 @@ public static class NotificationConfigFile
     {
         const string name = "levelThresholds";
         var value = Field(path, root, name, "");
-        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() > NotificationConfig.LIMIT_TABLE.Length)
-            throw new FormatException($"{path}: {name}: expected a list of at most {NotificationConfig.LIMIT_TABLE.Length} whole numbers.");
+        // One threshold per step up the limit table.
+        var most = NotificationConfig.LIMIT_TABLE.Length - 1;
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() > most)
+            throw new FormatException($"{path}: {name}: expected a list of at most {most} whole numbers.");
         var thresholds = new int[value.GetArrayLength()];
         var i = 0;
         foreach (var item in value.EnumerateArray())

@@ -35,11 +35,13 @@ public partial class NotificationManager
             received = null;
         }
 
-        /// <summary>The id the notification is held under, −1 when the service refused it (a time already past).</summary>
+        /// <summary>The id the notification is held under; −1 for a time already past (a clock set back or forward), which is never handed over.</summary>
         public static int Schedule(DateTime dateTime, string title, string text, Color color)
         {
             var id = KRandom.Index(int.MaxValue);
             var utc = Device.Clock.ToUtc(dateTime);
+            if (utc <= Device.Clock.UtcNow)
+                return -1;
             var accepted = false;
             Guard(() => accepted = Device.Notifications.Schedule(id, utc, title, text, color));
             return accepted ? id : -1;

@@ -81,30 +81,37 @@ public sealed class FreedesktopNotifications : IDisposable
     /// <summary>Shows a notification with a default action; the server's id for it.</summary>
     public Task<uint> NotifyAsync(string appName, string iconUri, string title, string text, Color accent, string desktopEntry)
     {
-        using var writer = connection!.GetMessageWriter();
-        writer.WriteMethodCallHeader(SERVICE, PATH, SERVICE, "Notify", "susssasa{sv}i");
-        writer.WriteString(appName);
-        writer.WriteUInt32(0);
-        writer.WriteString(iconUri);
-        writer.WriteString(title);
-        writer.WriteString(text);
-        var actions = writer.WriteArrayStart(DBusType.String);
-        writer.WriteString(DEFAULT_ACTION);
-        writer.WriteString("Play");
-        writer.WriteArrayEnd(actions);
-        var hints = writer.WriteDictionaryStart();
-        Hint(writer, "desktop-entry", desktopEntry);
-        if (iconUri.Length > 0)
-            Hint(writer, "image-path", iconUri);
-        // Not part of the standard hints: servers that know them (dunst) draw the accent, the others ignore them.
-        Hint(writer, "frcolor", Hex(accent));
-        Hint(writer, "hlcolor", Hex(accent));
-        writer.WriteDictionaryEntryStart();
-        writer.WriteString("urgency");
-        writer.WriteVariantByte(1);
-        writer.WriteDictionaryEnd(hints);
-        writer.WriteInt32(NEVER_EXPIRES);
-        return connection.CallMethodAsync(writer.CreateMessage(), static (message, _) => message.GetBodyReader().ReadUInt32(), null);
+        var writer = connection!.GetMessageWriter();
+        try
+        {
+            writer.WriteMethodCallHeader(SERVICE, PATH, SERVICE, "Notify", "susssasa{sv}i");
+            writer.WriteString(appName);
+            writer.WriteUInt32(0);
+            writer.WriteString(iconUri);
+            writer.WriteString(title);
+            writer.WriteString(text);
+            var actions = writer.WriteArrayStart(DBusType.String);
+            writer.WriteString(DEFAULT_ACTION);
+            writer.WriteString("Play");
+            writer.WriteArrayEnd(actions);
+            var hints = writer.WriteDictionaryStart();
+            Hint(ref writer, "desktop-entry", desktopEntry);
+            if (iconUri.Length > 0)
+                Hint(ref writer, "image-path", iconUri);
+            // Not part of the standard hints: servers that know them (dunst) draw the accent, the others ignore them.
+            Hint(ref writer, "frcolor", Hex(accent));
+            Hint(ref writer, "hlcolor", Hex(accent));
+            writer.WriteDictionaryEntryStart();
+            writer.WriteString("urgency");
+            writer.WriteVariantByte(1);
+            writer.WriteDictionaryEnd(hints);
+            writer.WriteInt32(NEVER_EXPIRES);
+            return connection.CallMethodAsync(writer.CreateMessage(), static (message, _) => message.GetBodyReader().ReadUInt32(), null);
+        }
+        finally
+        {
+            writer.Dispose();
+        }
     }
 
     public Task CloseAsync(uint serverId)
@@ -127,7 +134,7 @@ public sealed class FreedesktopNotifications : IDisposable
     private static string Byte(float channel) =>
         ((int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f)).ToString("X2", CultureInfo.InvariantCulture);
 
-    private static void Hint(MessageWriter writer, string key, string value)
+    private static void Hint(ref MessageWriter writer, string key, string value)
     {
         writer.WriteDictionaryEntryStart();
         writer.WriteString(key);

@@ -14,6 +14,8 @@ public static class Boot
         // The desktop's in-app review is the game's own rating dialog.
         if (device.Review is WebReviewFlow review)
             review.Prompt = () => UiManagerBase.main?.Show(RateOffer.OBJECT_NAME, false, true) != null;
+        if (options.Dev)
+            DebugConsole.Enable();
         SceneManager.Register(StartupScene.NAME, _ => StartupScene.Build(config));
         SceneManager.Register(GameScene.NAME, _ => GameScene.Build());
         SceneManager.LoadScene(StartupScene.NAME);

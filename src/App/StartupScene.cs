@@ -80,7 +80,7 @@ public static class StartupScene
     private static void BuildAudio(Transform parent)
     {
         var audio = new SceneObject("AudioManager", parent);
-        new SceneObject(SfxManager.SOURCE_OBJECT_NAME, audio.Transform);
+        _ = new SceneObject(SfxManager.SOURCE_OBJECT_NAME, audio.Transform);
         var sfx = audio.AddComponent<SfxManager>();
         sfx.coreConfig = new SfxManagerConfig { audioMixerGroup = GameSounds.MixerGroup() };
         sfx.defaultSfxConfig = GameSounds.DefaultSet();

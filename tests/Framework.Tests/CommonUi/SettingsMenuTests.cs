@@ -86,17 +86,19 @@ public class SettingsMenuTests
     }
 
     [Fact]
-    public void HiddenConsoleButton_OpensTheLogWindowAtTheFifthPress()
+    public void HiddenConsoleButton_OpensTheLogWindowAndTurnsTheConsoleOn_AtTheFifthPress()
     {
         using var fixture = new Fixture();
 
         for (var press = 0; press < 4; press++)
             fixture.Menu.OnConsoleButtonPressed();
-        var afterFour = DebugConsole.IsVisible();
+        var afterFour = (DebugConsole.IsVisible(), DebugConsole.IsEnabled());
         fixture.Menu.OnConsoleButtonPressed();
 
-        Assert.False(afterFour);
+        Assert.Equal((false, false), afterFour);
         Assert.True(DebugConsole.IsVisible());
+        // The developer keys work from now on.
+        Assert.True(DebugConsole.IsEnabled());
     }
 
     [Theory]

@@ -125,6 +125,7 @@ public class GemManagerTests
     public void GKey_AddsAThousand_AndShiftGSpendsAThousand()
     {
         using var game = WithGems(0);
+        DebugConsole.Enable();
         game.Host.Input.Tap(Key.G);
         game.Host.Step();
         Assert.Equal(1000, game.Gems.GetGemCount());

@@ -1,6 +1,6 @@
 using System.Text;
-using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
+using Skyswing.Framework.Internal;
 
 namespace Skyswing.Framework;
 
@@ -9,6 +9,7 @@ namespace Skyswing.Framework;
 /// fields in .NET binary form. Reads never fail: each names the fallback it returns when the data ends
 /// early or is bad. Writes go through the background queue of <see cref="GameSaveManager"/>.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Its streams are over memory and hold nothing to release.")]
 public class GameSave
 {
     public enum Type

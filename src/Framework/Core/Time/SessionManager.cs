@@ -12,7 +12,7 @@ public class SessionManager : Component
     public const string SAVE_FILE_NAME = "session.bin";
     public const int SAVE_FILE_VERSION = 0;
 
-    private bool paused;
+    private bool inBackground;
     private float pauseTime;
     private bool firstSessionSent;
     private int sessionNum;
@@ -78,20 +78,20 @@ public class SessionManager : Component
         EventManager.instance!.Call<Events.Core.SessionStart>();
     }
 
-    protected override void OnApplicationPause(bool pause)
+    protected override void OnApplicationPause(bool paused)
     {
-        if (pause)
+        if (paused)
         {
             // Time in the background before the first session does not count: that session has not begun.
             if (!firstSessionSent)
                 return;
-            paused = true;
+            inBackground = true;
             pauseTime = Time.RealtimeSinceStartup;
             return;
         }
-        if (!paused)
+        if (!inBackground)
             return;
-        paused = false;
+        inBackground = false;
         if (Time.RealtimeSinceStartup - pauseTime >= NEW_SESSION_PAUSE_THRESHOLD)
             NewSessionStarted();
     }

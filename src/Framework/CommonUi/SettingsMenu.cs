@@ -39,6 +39,15 @@ public class SettingsMenu : UiElement
             Transform.Find("Panel/RestorePurchasesButton")?.SceneObject.SetActive(false);
             Transform.Find("Panel/NoAdsButton")?.SceneObject.SetActive(false);
         }
+        // No switch for a motor that is not there (a desktop without a gamepad that rumbles); a gamepad
+        // plugged in later brings it back at the next show.
+        Transform.Find("Panel/Vibration")?.SceneObject.SetActive(VibrationManager.HasMotor());
+    }
+
+    public void OnRestorePurchasesPressed()
+    {
+        if (IsAlive(IapManagerBase.instance))
+            IapManagerBase.instance.RestorePurchases();
     }
 
     public override bool HandleBackButton()

@@ -22,6 +22,11 @@ public class ScoreManager : Component
     public int scoreBeforeFail;
     /// <summary>Points per unit of AddScore; 1 until the first level starts.</summary>
     public int scoreMultiplier = 1;
+    /// <summary>
+    /// The level has been won or lost: points from blocks and enemies still falling would be shown nowhere
+    /// and saved nowhere, so they are not counted until the next start or revive.
+    /// </summary>
+    public bool isLevelDecided;
 
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
@@ -103,6 +108,7 @@ public class ScoreManager : Component
 
     private void OnStart()
     {
+        isLevelDecided = false;
         scoreBeforeFail = 0;
         var levels = LevelManager.instance;
         scoreMultiplier = CalculateScoreMultiplier(IsAlive(levels) ? levels.commonLevelNumber : 1);
@@ -110,7 +116,7 @@ public class ScoreManager : Component
 
     private void OnAddScore(AddScore added)
     {
-        if (IsChallengeActive())
+        if (IsChallengeActive() || isLevelDecided)
             return;
         // Saturates: a run long enough to pass the int32 limit keeps the top score instead of turning negative.
         score = (int)Math.Clamp((long)score + (long)scoreMultiplier * added.count, int.MinValue, int.MaxValue);
@@ -121,6 +127,7 @@ public class ScoreManager : Component
     {
         if (IsChallengeActive())
             return;
+        isLevelDecided = true;
         UpdateHighscore();
         Save();
     }
@@ -129,6 +136,7 @@ public class ScoreManager : Component
     {
         if (IsChallengeActive())
             return;
+        isLevelDecided = true;
         UpdateHighscore();
         scoreBeforeFail = score;
         score = 0;
@@ -139,6 +147,7 @@ public class ScoreManager : Component
     {
         if (IsChallengeActive())
             return;
+        isLevelDecided = false;
         score = scoreBeforeFail;
         scoreBeforeFail = 0;
         Save();

@@ -31,13 +31,24 @@ public static class NotifyRun
         if (NotificationHandOff.TryHandOverAsync(display, app, id).GetAwaiter().GetResult())
             return 0;
 
+        // A click can come in before the server's answer to the notify call has been taken: answers are kept by id.
+        var answers = new System.Collections.Concurrent.ConcurrentDictionary<uint, bool>();
         var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        uint shown = 0;
-        display.DefaultActionInvoked += serverId => { if (serverId == Volatile.Read(ref shown)) answer.TrySetResult(true); };
-        display.Closed += serverId => { if (serverId == Volatile.Read(ref shown)) answer.TrySetResult(false); };
+        long shown = -1;
+        void Answer(uint serverId, bool clicked)
+        {
+            answers.TryAdd(serverId, clicked);
+            if (serverId == Interlocked.Read(ref shown))
+                answer.TrySetResult(answers[serverId]);
+        }
+        display.DefaultActionInvoked += serverId => Answer(serverId, true);
+        display.Closed += serverId => Answer(serverId, false);
         var icon = DesktopNotifications.IconUri(options.IconPath);
-        Volatile.Write(ref shown, display.NotifyAsync(app.DisplayName, icon, entry.Title, entry.Text, entry.Color, app.DisplayName.ToLowerInvariant())
-            .GetAwaiter().GetResult());
+        var onScreen = display.NotifyAsync(app.DisplayName, icon, entry.Title, entry.Text, entry.Color, app.DisplayName.ToLowerInvariant())
+            .GetAwaiter().GetResult();
+        Interlocked.Exchange(ref shown, onScreen);
+        if (answers.TryGetValue(onScreen, out var early))
+            answer.TrySetResult(early);
         if (!answer.Task.Wait(CLICK_WAIT) || !answer.Task.Result || options.GameCommand is not { Count: > 0 } game)
             return 0;
         StartGame([.. game, "--responded", id.ToString(CultureInfo.InvariantCulture)], options.SearchPath);

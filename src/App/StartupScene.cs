@@ -46,6 +46,7 @@ public static class StartupScene
         new SceneObject("AdProviderInterface", parent).AddComponent<AdProviderInterface>();
         new SceneObject("AdConfig", parent).AddComponent<AdConfig>();
         new SceneObject("GameSaveManager", parent).AddComponent<GameSaveManager>();
+        new SceneObject("SaveFolderNotice", parent).AddComponent<SaveFolderNotice>();
         new SceneObject("ResourceManager", parent).AddComponent<ResourceManager>();
         new SceneObject("SceneTransitionManager", parent).AddComponent<SceneTransitionManager>();
         new SceneObject("SessionManager", parent).AddComponent<SessionManager>();

@@ -16,6 +16,8 @@ public class ScoreManager : Component
 
     public static ScoreManager? instance;
 
+    static ScoreManager() => Singleton.ClearedByEachRuntime<ScoreManager>(static () => instance = null);
+
     public int score;
     public int highscore;
     /// <summary>The score at the last fail, kept for a revive; 0 otherwise.</summary>
@@ -78,17 +80,13 @@ public class ScoreManager : Component
         return end / interval - (rangeStart - 1) / interval;
     }
 
-    public void Load()
+    public void Load() => GameSave.LoadOrInit(SAVE_FILE_NAME, InitFirstTime, Read);
+
+    // No play makes a score negative: a damaged file's negative values read as none.
+    private void Read(GameSave save)
     {
-        if (!GameSave.Exists(SAVE_FILE_NAME))
-        {
-            InitFirstTime();
-            return;
-        }
-        var save = new GameSave(GameSave.Type.READ, -1);
-        save.Load(SAVE_FILE_NAME);
-        score = save.ReadInt(0);
-        highscore = save.ReadInt(0);
+        score = Math.Max(0, save.ReadInt(0));
+        highscore = Math.Max(0, save.ReadInt(0));
     }
 
     public void Save()

@@ -14,6 +14,7 @@ public static class GameScene
     {
         CameraRig.Build(null, SKY);
         WorldBuilder.Build();
+        ImpactEffects.Build(null);
         var levels = new Dictionary<string, LevelData>();
         LevelTemplates.RegisterAll(Skyswing.Engine.Platform.Device.Files.StreamingDataPath, levels);
         if (EngineObject.IsAlive(ChallengesManager.instance))

@@ -61,6 +61,7 @@ public static class GameScene
         OverlayLayout.BuildMessageBox(canvas);
         OverlayLayout.BuildWaitOverlay(canvas);
         OverlayLayout.BuildFlash(canvas);
+        OverlayLayout.BuildToast(canvas);
         HudLayout.BuildFpsMeter(canvas);
     }
 }

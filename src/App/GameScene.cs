@@ -44,6 +44,7 @@ public static class GameScene
         HudLayout.BuildProgressBar(canvas);
         HudLayout.BuildLevelNumber(canvas);
         HudLayout.BuildScoreGroup(canvas);
+        HudLayout.BuildEdgeMarkers(canvas);
         HudLayout.BuildInGameMenu(canvas);
         BonusWinMenuLayout.BuildBonusLevelGroup(canvas);
         StartMenuLayout.Build(canvas);

@@ -15,6 +15,7 @@ public static class GameScene
         CameraRig.Build(null, SKY);
         WorldBuilder.Build();
         ImpactEffects.Build(null);
+        BlobShadows.Build(null);
         new SceneObject("Music").AddComponent<MusicPlayer>();
         var levels = new Dictionary<string, LevelData>();
         LevelTemplates.RegisterAll(Skyswing.Engine.Platform.Device.Files.StreamingDataPath, levels);

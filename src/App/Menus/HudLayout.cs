@@ -29,7 +29,7 @@ internal static class HudLayout
         tutorial.AddComponent<TutorialTouch>();
     }
 
-    /// <summary>The gem counter at the top right: the balance beside a gem, on a soft pill.</summary>
+    /// <summary>The gem counter at the top right: the balance beside a gem, on a soft pill; the key counter under it.</summary>
     public static void BuildInventory(Transform canvas)
     {
         var inventory = UiFactory.Create("Inventory", canvas);
@@ -41,6 +41,26 @@ internal static class HudLayout
         IconImage("Icon", gems.Transform, Icon.Gem, new Color(0.35f, 0.85f, 0.45f), new Vector2(-46f, 0f), 46f);
         Bright("Text", gems.Transform, "0", 34f, Centre, new Vector2(22f, 0f), new Vector2(100f, 50f));
         gems.AddComponent<GemGroup>();
+        BuildKeys(inventory.Transform);
+    }
+
+    /// <summary>Where the key counter sits, under the gems; the flying keys are pulled to it.</summary>
+    public static readonly Vector2 KEYS_POSITION = new(-96f, -252f);
+
+    /// <summary>The key counter under the gem counter: three key slots, lit for each key held.</summary>
+    private static void BuildKeys(Transform inventory)
+    {
+        var keys = UiFactory.Create("Keys", inventory);
+        Place(keys, TopRight, KEYS_POSITION, new Vector2(150f, 50f));
+        keys.AddComponent<SafeAreaUiElement>();
+        Panel("Back", keys.Transform, Centre, Vector2.Zero, new Vector2(150f, 50f), new Color(0.06f, 0.16f, 0.35f, 0.35f), 25f);
+        for (var i = 0; i < KeyGroup.SLOT_COUNT; i++)
+        {
+            var slot = Empty("Key" + (i + 1), keys.Transform, Centre, new Vector2((i - 1) * 44f, 0f), new Vector2(40f, 40f));
+            IconImage("Inactive", slot.Transform, Icon.Key, new Color(1f, 1f, 1f, 0.3f), Vector2.Zero, 36f);
+            IconImage("Active", slot.Transform, Icon.Key, Gold, Vector2.Zero, 36f);
+        }
+        keys.AddComponent<KeyGroup>();
     }
 
     public static void BuildProgressBar(Transform canvas)

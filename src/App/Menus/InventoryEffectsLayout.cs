@@ -45,12 +45,21 @@ internal static class InventoryEffectsLayout
         keys.Sprite = Sprite.ForIcon(Icon.Key);
         keys.Color = Gold;
         Place(keys.SceneObject, Centre, Vector2.Zero, new Vector2(10f, 10f));
-        keys.Particles.PlayOnAwake = false;
-        keys.Particles.EmissionRate = 0f;
-        keys.Particles.UseUnscaledTime = true;
-        keys.Particles.MaxParticles = 10;
+        var keySystem = keys.Particles;
+        keySystem.PlayOnAwake = false;
+        keySystem.Looping = false;
+        keySystem.EmissionRate = 0f;
+        keySystem.UseUnscaledTime = true;
+        keySystem.MaxParticles = 10;
+        keySystem.Shape = ParticleShape.Sphere;
+        keySystem.ShapeRadius = 16f;
+        keySystem.StartSpeed = new ParticleRange(250f, 450f);
+        keySystem.StartLifetime = 3f;
+        keySystem.StartSize = new ParticleRange(40f, 52f);
+        keySystem.Drag = 2.5f;
         var keyField = UiFactory.Create<ParticleForceField>("KeyForceField", effects.Transform);
-        Place(keyField.SceneObject, TopLeft, new Vector2(96f, -190f), new Vector2(10f, 10f));
+        Place(keyField.SceneObject, TopRight, HudLayout.KEYS_POSITION, new Vector2(10f, 10f));
+        keyField.Gravity = 4200f;
         keys.Particles.ExternalForces.Add(keyField);
 
         effects.AddComponent<InventoryEffectsManager>();

@@ -10,6 +10,9 @@ internal static class StartMenuLayout
     public const string CHALLENGES_BUTTON = "Menus/ChallengesButton";
     public const string SKINS_BUTTON = "Menus/SkinsButton";
 
+    /// <summary>The common level from which the start menu's Skins button opens the shop (and the win menu may offer a skin).</summary>
+    public const int SKIN_SHOP_LEVEL = 5;
+
     private const float BUTTON_SIZE = 118f;
     private const float BANNER_HEIGHT = 100f;
 
@@ -18,10 +21,10 @@ internal static class StartMenuLayout
         startMenuMinLevel = 3,
         startMenuBottomButtons =
         {
-            // The challenges open with their badge's invitation; the skins screen is still to come, so its button stays locked well beyond.
+            // The challenges open with their badge's invitation; the skin shop once a few wins have brought gems to spend.
             new BottomButtonData(BottomButton.RATE, 3),
             new BottomButtonData(BottomButton.CHALLENGE, ChallengesNotificationController.MIN_LEVEL),
-            new BottomButtonData(BottomButton.SKINS, 30),
+            new BottomButtonData(BottomButton.SKINS, SKIN_SHOP_LEVEL),
         },
         hasStartOverlay = true,
         showRestartButton = true,

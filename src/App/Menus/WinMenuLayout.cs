@@ -1,6 +1,6 @@
 using static MenuStyle;
 
-/// <summary>The win menu: a dimmed sky, the banner card with the level won, stars, the perfect badge, the reward and next buttons.</summary>
+/// <summary>The win menu: a dimmed sky, the banner card with the level won, stars, the perfect badge, the reward and next buttons, and the offers.</summary>
 internal static class WinMenuLayout
 {
     public static void Build(Transform canvas)
@@ -41,6 +41,40 @@ internal static class WinMenuLayout
         next.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
 
         BuildInstagramOffer(menu);
+        BuildChestRoomOffer(menu);
+        BuildSkinOffer(menu);
+    }
+
+    /// <summary>Three keys held: the way into the chest room, where the next button would be.</summary>
+    private static void BuildChestRoomOffer(WinMenu menu)
+    {
+        var offer = Empty("ChestRoomOffer", menu.Transform, Centre, new Vector2(0f, -230f), new Vector2(440f, 200f));
+        offer.AddComponent<CanvasGroup>();
+        for (var i = 0; i < KeyManager.MAX_KEYS; i++)
+            Pops(IconImage("Key", offer.Transform, Icon.Key, Gold, new Vector2((i - 1) * 56f, 62f), 50f).SceneObject);
+        var open = PillButton("ChestRoomButton", offer.Transform, "Open chests", Icon.Key, new Color(0.86f, 0.55f, 0.16f), Centre, new Vector2(0f, -30f), new Vector2(360f, 104f), menu.OnChestRoomButtonPressed);
+        open.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
+    }
+
+    /// <summary>A skin the player can afford: its helicopter, name and price, "Get it" and "No, thanks".</summary>
+    private static void BuildSkinOffer(WinMenu menu)
+    {
+        var offer = Empty("SkinOffer", menu.Transform, Centre, new Vector2(0f, -250f), new Vector2(440f, 300f));
+        offer.AddComponent<CanvasGroup>();
+        var card = Card("Card", offer.Transform, Centre, new Vector2(0f, 30f), new Vector2(420f, 220f), Paper, 32f);
+        card.RaycastTarget = true;
+        Label("Title", offer.Transform, "New skin!", 30f, Muted, Centre, new Vector2(0f, 114f), new Vector2(300f, 40f));
+        SkinPreviewLayout.Build(offer.Transform, new Vector2(-90f, 40f), 1.1f);
+        Label("Name", offer.Transform, "Skin", 34f, Ink, Centre, new Vector2(90f, 66f), new Vector2(200f, 44f)).BestFit = true;
+        var price = Empty("Price", offer.Transform, Centre, new Vector2(90f, 16f), new Vector2(140f, 44f));
+        Panel("Back", price.Transform, Centre, Vector2.Zero, new Vector2(130f, 42f), new Color(0.9f, 0.96f, 0.92f), 21f);
+        IconImage("Gem", price.Transform, Icon.Gem, new Color(0.35f, 0.85f, 0.45f), new Vector2(-36f, 0f), 28f);
+        Label("Text", price.Transform, "0", 28f, Ink, Centre, new Vector2(14f, 1f), new Vector2(90f, 40f));
+        var accept = PillButton("AcceptButton", offer.Transform, "Get it", Icon.Check, new Color(0.3f, 0.72f, 0.4f), Centre, new Vector2(0f, -50f), new Vector2(260f, 84f), menu.OnSkinOfferAccepted);
+        accept.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
+        var noThanks = Label("NoThanksButton", offer.Transform, "No, thanks", 30f, new Color(1f, 1f, 1f, 0.85f), Centre, new Vector2(0f, -130f), new Vector2(260f, 56f));
+        noThanks.RaycastTarget = true;
+        noThanks.SceneObject.AddComponent<Button>().OnClick.AddListener(menu.OnSkinOfferDeclined);
     }
 
     /// <summary>Follow the game for 50 gems: a small card between the banner and the next button.</summary>

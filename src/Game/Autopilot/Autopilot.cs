@@ -4,7 +4,8 @@ using Skyswing.Engine.UI;
 /// Plays the game as a player would: starts each ready level as a tap on the stick does, then steers
 /// through the stick's outside steering value. It makes passes over the nearest living enemy, so the
 /// trailing ball sweeps through the column under its feet, and steers clear of the missiles in flight and
-/// being readied (<see cref="MissileAvoidance"/>). Each level's result and the time played are logged and
+/// being readied (<see cref="MissileAvoidance"/>). A key in the level is fetched first, as a player grabs
+/// it before the fight. Each level's result and the time played are logged and
 /// kept; as a demo it also presses "Next" on the win menu and restarts after a fail.
 /// </summary>
 public class Autopilot : Component
@@ -40,6 +41,9 @@ public class Autopilot : Component
 
     /// <summary>Seconds spent on one enemy before trying another.</summary>
     public const float GIVE_UP_TIME = 20f;
+
+    /// <summary>Seconds spent fetching the level's keys before going for the enemies anyway.</summary>
+    public const float KEY_GIVE_UP_TIME = 15f;
 
     /// <summary>How long the demo shows a win or fail menu before pressing on.</summary>
     public const float MENU_DELAY = 3.5f;
@@ -80,6 +84,8 @@ public class Autopilot : Component
     private float hoverTime;
     private float readyTime;
     private float menuTime;
+    private readonly List<KeyController> keys = new();
+    private float keyTime;
 
     /// <summary>An autopilot that stays across scene loads.</summary>
     public static Autopilot Attach(bool demo)
@@ -177,7 +183,7 @@ public class Autopilot : Component
         if (!FindHelicopter())
             return Vector2.Zero;
         var position = helicopter!.Transform.Position;
-        var wanted = Pass(position);
+        var wanted = NextKey(out var key) ? Towards(position, key) : Pass(position);
         var enemies = Enemies.instance;
         if (EngineObject.IsDead(enemies))
             return wanted;
@@ -192,7 +198,44 @@ public class Autopilot : Component
         helicopter = SceneObject.FindWithTag(HelicopterRig.PLAYER_TAG)?.GetComponent<Helicopter>();
         helicopterBody = helicopter?.GetComponent<Rigidbody>();
         target = null;
+        FindKeys();
         return helicopterBody != null;
+    }
+
+    /// <summary>A new level's helicopter: the keys it hands out are to be fetched.</summary>
+    private void FindKeys()
+    {
+        keys.Clear();
+        keyTime = 0f;
+        var pickups = LevelGenerator.instance?.level?.Transform.Find(LevelBuilder.PICKUPS);
+        if (pickups == null)
+            return;
+        for (var i = 0; i < pickups.ChildCount; i++)
+        {
+            var spot = pickups.GetChild(i);
+            for (var j = 0; j < spot.ChildCount; j++)
+                if (spot.GetChild(j).SceneObject.GetComponent<KeyController>() is { } key)
+                    keys.Add(key);
+        }
+    }
+
+    /// <summary>The first key still to fetch, until the time for keys is up.</summary>
+    private bool NextKey(out Vector3 at)
+    {
+        at = default;
+        keyTime += GameTime.DeltaTime;
+        if (keyTime > KEY_GIVE_UP_TIME)
+            return false;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            if (EngineObject.IsAlive(key) && !key.collected && key.SceneObject.ActiveInHierarchy)
+            {
+                at = key.Transform.Position;
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Towards a point past the target along the pass; a new pass starts back the other way once past it.</summary>

@@ -1,3 +1,5 @@
+namespace Skyswing.Desktop;
+
 /// <summary>The command line of the game.</summary>
 public sealed record AppOptions
 {
@@ -11,6 +13,7 @@ public sealed record AppOptions
           --data-dir PATH       where saves and preferences live (default $XDG_DATA_HOME/skyswing)
           --exec "COMMAND"      run a console command after start-up (may be repeated)
           --autoplay            the autopilot plays level after level (a demo)
+          --dev                 turn the console and the developer keys on
           --screenshot PATH     save a PNG of the window at the last frame (with --frames)
           --size WxH            window size in pixels (default 540x960)
           --export-sounds DIR   write the game's sounds as WAV files into DIR and exit
@@ -25,6 +28,7 @@ public sealed record AppOptions
     public string? DataDir { get; init; }
     public IReadOnlyList<string> Exec { get; init; } = Array.Empty<string>();
     public bool Autoplay { get; init; }
+    public bool Dev { get; init; }
     public string? ScreenshotPath { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
@@ -58,6 +62,7 @@ public sealed record AppOptions
                     "--data-dir" => options with { DataDir = Value() },
                     "--exec" => AddExec(options, exec, Value()),
                     "--autoplay" => options with { Autoplay = true },
+                    "--dev" => options with { Dev = true },
                     "--screenshot" => options with { ScreenshotPath = Value() },
                     "--size" => Size(options, Value()),
                     "--export-sounds" => options with { ExportSoundsDir = Value() },

@@ -1,5 +1,7 @@
 using Skyswing.Engine.Platform;
 
+namespace Skyswing.Desktop;
+
 /// <summary>Starts the game in the current runtime: the desktop's device services, the two scenes, then the start-up scene.</summary>
 public static class Boot
 {
@@ -9,6 +11,8 @@ public static class Boot
         // The desktop's in-app review is the game's own rating dialog.
         if (device.Review is WebReviewFlow review)
             review.Prompt = () => UiManagerBase.main?.Show(RateOffer.OBJECT_NAME, false, true) != null;
+        if (options.Dev)
+            DebugConsole.Enable();
         SceneManager.Register(StartupScene.NAME, _ => StartupScene.Build(config));
         SceneManager.Register(GameScene.NAME, _ => GameScene.Build());
         SceneManager.LoadScene(StartupScene.NAME);

@@ -1,4 +1,6 @@
-using Internal;
+using Skyswing.Framework.Internal;
+
+namespace Skyswing.Desktop;
 
 /// <summary>
 /// "StartupScene": the framework's managers on objects that survive scene loads, the scene transition
@@ -79,7 +81,7 @@ public static class StartupScene
     private static void BuildAudio(Transform parent)
     {
         var audio = new SceneObject("AudioManager", parent);
-        new SceneObject(SfxManager.SOURCE_OBJECT_NAME, audio.Transform);
+        _ = new SceneObject(SfxManager.SOURCE_OBJECT_NAME, audio.Transform);
         var sfx = audio.AddComponent<SfxManager>();
         sfx.coreConfig = new SfxManagerConfig { audioMixerGroup = GameSounds.MixerGroup() };
         sfx.defaultSfxConfig = GameSounds.DefaultSet();

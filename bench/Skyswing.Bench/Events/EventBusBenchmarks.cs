@@ -1,15 +1,15 @@
 using BenchmarkDotNet.Attributes;
-using Events.Core;
-using Events.Progression;
+using Skyswing.Framework.Events.Core;
+using Skyswing.Framework.Events.Progression;
 
-namespace Skyswing.Bench.Events;
+namespace Skyswing.Bench;
 
 /// <summary>
 /// A raise to a few listeners, as the per-frame <see cref="Tick"/> and a win are raised. Without an event
 /// object a raise must allocate nothing; with one, only the event object itself.
 /// </summary>
 [MemoryDiagnoser]
-public class EventBusBenchmarks
+public class EventBusBenchmarks : IDisposable
 {
     private const int LISTENERS = 4;
 
@@ -32,7 +32,11 @@ public class EventBusBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark(Baseline = true)]
     public void RaiseWithoutPayload() => bus.Call<Tick>();

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Skyswing.Engine.Tweening;
 
-namespace Skyswing.Bench.Tweening;
+namespace Skyswing.Bench;
 
 /// <summary>
 /// One frame with the tween load the start-up reserves room for: 400 running tweens (transform moves,
@@ -9,7 +9,7 @@ namespace Skyswing.Bench.Tweening;
 /// menus' pulses and sweeps are. In steady play a frame must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-public class TweenFrameBenchmarks
+public class TweenFrameBenchmarks : IDisposable
 {
     private const int TWEENS = 400;
     private const int SEQUENCES = 150;
@@ -36,7 +36,11 @@ public class TweenFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     /// <summary>The tween pass of one frame.</summary>
     [Benchmark(Baseline = true)]

@@ -1,4 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// The chest room, opened from the win menu with three keys: nine closed chests, each opened by a tap that

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>What the chest room's chests hold: authored in "chests.json".</summary>
 public sealed class ChestRoomConfig
 {

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Skyswing.Engine.Platform;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Reads "chests.json" from the read-only data folder: eight small amounts, the large prize and the keys an
 /// advertisement gives. Every field is required and checked, unknown fields are refused; an error names the
@@ -36,8 +38,8 @@ public static class ChestRoomConfigFile
     public static ChestRoomConfig Parse(string path, string json)
     {
         var root = ContentJson.Root(path, json, fieldNames);
-        var small = ContentJson.Ints(path, root, "smallPrizes", ChestRoomConfig.CHEST_COUNT - 1, 1, MAX_SMALL_PRIZE);
-        var large = ContentJson.Int(path, root, "largePrize", 1, MAX_LARGE_PRIZE);
+        var small = ContentJson.WholeNumbers(path, root, "smallPrizes", ChestRoomConfig.CHEST_COUNT - 1, 1, MAX_SMALL_PRIZE);
+        var large = ContentJson.WholeNumber(path, root, "largePrize", 1, MAX_LARGE_PRIZE);
         foreach (var amount in small)
             if (amount >= large)
                 throw new FormatException($"{path}: largePrize: must be more than every small prize ({amount}).");
@@ -45,7 +47,7 @@ public static class ChestRoomConfigFile
         {
             smallPrizes = small,
             largePrize = large,
-            adKeys = ContentJson.Int(path, root, "adKeys", 1, KeyManager.MAX_KEYS),
+            adKeys = ContentJson.WholeNumber(path, root, "adKeys", 1, KeyManager.MAX_KEYS),
         };
     }
 }

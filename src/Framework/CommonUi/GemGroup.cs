@@ -1,4 +1,6 @@
-using Events.Progression;
+using Skyswing.Framework.Events.Progression;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// The gem counter. A single gem picked up shows at once with a pop; a larger gain waits for its gem particles
@@ -48,8 +50,8 @@ public class GemGroup : UiElement
     public void Init()
     {
         instance = this;
-        text = Transform.Find("Text")?.SceneObject.GetComponent<Text>();
-        icon = Transform.Find("Icon");
+        text = Require<Text>("Text");
+        icon = Require("Icon");
         if (text != null)
             initialTextScale = text.Transform.LocalScale;
         if (icon != null)

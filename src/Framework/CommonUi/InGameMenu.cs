@@ -1,10 +1,12 @@
+namespace Skyswing.Framework;
+
 /// <summary>The buttons during play: restart the level, and skip it for a rewarded ad.</summary>
 public class InGameMenu : UiElement
 {
     public override void OnShow()
     {
         var settings = CommonUi.Current();
-        var skip = Transform.Find("SkipButton")?.SceneObject.GetComponent<CanvasGroup>();
+        var skip = Require<CanvasGroup>("SkipButton");
         if (skip != null)
         {
             if (settings.showSkipLevelButton && EngineObject.IsAlive(AdManager.instance) && AdManager.instance.IsRewardedAdReady())
@@ -13,7 +15,7 @@ public class InGameMenu : UiElement
                 Ui.MakeInvisible(skip);
         }
         if (!settings.showRestartButton)
-            Transform.Find("RestartButton")?.SceneObject.SetActive(false);
+            Require("RestartButton")?.SceneObject.SetActive(false);
     }
 
     public void OnResetButtonPressed() => EventManager.instance!.Call<Events.Progression.Restart>();

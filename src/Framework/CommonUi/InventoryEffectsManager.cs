@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Gems earned in a menu fly to the gem counter: each burst comes from a pooled emitter whose only pull is
 /// its own force field at the counter; every particle that gets there is taken out and announced with
@@ -75,8 +77,8 @@ public class InventoryEffectsManager : Component
 
     private void Prepare()
     {
-        gemParticleSystemsParent = Transform.Find("GemParticleSystems")?.SceneObject;
-        gemForceFieldsParent = Transform.Find("GemForceFields")?.SceneObject;
+        gemParticleSystemsParent = Require("GemParticleSystems")?.SceneObject;
+        gemForceFieldsParent = Require("GemForceFields")?.SceneObject;
         if (gemParticleSystemsParent != null && gemForceFieldsParent != null
             && gemParticleSystemsParent.Transform.ChildCount > 0 && gemForceFieldsParent.Transform.ChildCount > 0)
         {
@@ -104,8 +106,8 @@ public class InventoryEffectsManager : Component
             Log.Error("InventoryEffectsManager needs \"GemParticleSystems\" and \"GemForceFields\" with a template each", this);
         }
 
-        keyEffect = Transform.Find("KeyParticles")?.SceneObject.GetComponent<ParticleSystem>();
-        keyForceField = Transform.Find("KeyForceField")?.SceneObject.GetComponent<ParticleForceField>();
+        keyEffect = Require<ParticleSystem>("KeyParticles");
+        keyForceField = Require<ParticleForceField>("KeyForceField");
         if (keyEffect != null && keyForceField != null)
             StartRoutine(AbsorbKeys(keyEffect, keyForceField.Transform));
     }

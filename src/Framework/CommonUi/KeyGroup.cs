@@ -1,4 +1,6 @@
-using Events.Progression;
+using Skyswing.Framework.Events.Progression;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// The key counter: three slots "Key1" to "Key3", each showing its "Active" child for a key held and its

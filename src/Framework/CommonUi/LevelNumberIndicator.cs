@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The label with the number of the level being played.</summary>
 public class LevelNumberIndicator : UiElement
 {
@@ -9,7 +11,7 @@ public class LevelNumberIndicator : UiElement
 
     private void OnInit()
     {
-        var text = Transform.Find("Text")?.SceneObject.GetComponent<Text>();
+        var text = Require<Text>("Text");
         if (text == null)
             return;
         var challenges = ChallengesManager.instance;

@@ -1,9 +1,11 @@
+namespace Skyswing.Framework;
+
 /// <summary>A short message with a close button; the back key closes it.</summary>
 public class MessageBox : UiElement
 {
     public void ShowMessage(string message)
     {
-        var text = Transform.Find("Box/Text")?.SceneObject.GetComponent<Text>();
+        var text = Require<Text>("Box/Text");
         if (text != null)
             text.Value = message;
     }

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The level's progress: the fill follows LevelProgressChanged, the marker shows the best progress reached
 /// in earlier attempts at this level (from 10 %), and the ends read this level's and the next one's number.
@@ -17,9 +19,9 @@ public class ProgressBar : UiElement
 
     protected override void Awake()
     {
-        fill = Transform.Find("Fill")?.SceneObject.GetComponent<Image>();
-        highscoreMarker = Transform.Find("HighscoreMarker") as RectTransform;
-        highscorePercentage = highscoreMarker?.Find("Rectangle/Text")?.SceneObject.GetComponent<Text>();
+        fill = Require<Image>("Fill");
+        highscoreMarker = Require("HighscoreMarker") as RectTransform;
+        highscorePercentage = Require<Text>(highscoreMarker, "Rectangle/Text");
         highscoreGroup = highscoreMarker?.SceneObject.GetComponent<CanvasGroup>();
         if (fill != null)
             fill.FillAmount = 0f;
@@ -78,7 +80,7 @@ public class ProgressBar : UiElement
 
     private void SetText(string child, int number)
     {
-        var text = Transform.Find(child)?.SceneObject.GetComponent<Text>();
+        var text = Require<Text>(child);
         if (text != null)
             text.Value = number.ToString();
     }

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The settings: sound, vibration and notification switches kept in the preferences, restore purchases and
 /// no-ads where purchases are possible, and a hidden button that opens the log console after five presses.
@@ -33,7 +35,7 @@ public class SettingsMenu : UiElement
         }
         if (!App.AreAdsEnabled() || !App.AreIapsEnabled())
         {
-            // The panel's layout closes up over the rows that are gone.
+            // The panel's layout closes up over the rows that are gone; a layout without these rows is fine.
             Transform.Find("Panel/RestorePurchasesButton")?.SceneObject.SetActive(false);
             Transform.Find("Panel/NoAdsButton")?.SceneObject.SetActive(false);
         }
@@ -96,5 +98,5 @@ public class SettingsMenu : UiElement
 
     private static void Close() => UiManagerBase.main?.Invoke(HIDE_COMMAND);
 
-    private ToggleButton? Switch(string path) => Transform.Find(path)?.SceneObject.GetComponent<ToggleButton>();
+    private ToggleButton? Switch(string path) => Require<ToggleButton>(path);
 }

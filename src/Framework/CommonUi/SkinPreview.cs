@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Paints a flat picture of a helicopter in a skin's colours: the images "Body", "Boom" and "Fin" take the
 /// body colour, "Belly", "BoomBand", the children of "Bands" and of "Dots" the trim colour, "Rotor", "Mast"

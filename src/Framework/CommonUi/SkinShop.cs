@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The skin shop behind the start menu's Skins button: a grid of helicopter skins ("Grid/Skin1", …), each
 /// showing its picture, name and either its price (with a lock while not owned) or that it is owned or worn.

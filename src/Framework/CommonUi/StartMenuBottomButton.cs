@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>Colours a bottom button of the start menu in the app's signature colour.</summary>
 public class StartMenuBottomButton : Component
 {
@@ -14,7 +16,7 @@ public class StartMenuBottomButton : Component
 
     private void SetColor(string child, Color color)
     {
-        var image = Transform.Find(child)?.SceneObject.GetComponent<Image>();
+        var image = Require<Image>(child);
         if (image != null)
             image.Color = color;
     }

@@ -1,4 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// The screen of a won level: the banner with the level just won, a "Perfect" badge with its bonus, then
@@ -55,12 +57,12 @@ public class WinMenu : UiElement
             return;
         StopAllRoutines();
         wasChallenge = IsAnyChallengeActive();
-        banner = Find("Banner");
-        texts = Find("Banner/Texts");
-        perfect = Find("Perfect");
-        rewardButton = Find("RewardButton");
-        nextButton = Find("NextButton");
-        perfectReward = Find("Perfect/Reward")?.GetComponent<CanvasGroup>();
+        banner = Part("Banner");
+        texts = Part("Banner/Texts");
+        perfect = Part("Perfect");
+        rewardButton = Part("RewardButton");
+        nextButton = Part("NextButton");
+        perfectReward = Require<CanvasGroup>("Perfect/Reward");
 
         texts?.SetActive(false);
         SetText("Banner/Texts/Text", wasChallenge ? "Challenge\nComplete" : "Level\nComplete");
@@ -118,6 +120,7 @@ public class WinMenu : UiElement
             return;
         rewardsButtonPressed = true;
         EventManager.instance!.Call(new Events.Progression.AddGems(levelRewardGems));
+        Analytics.OnEarnGems(levelRewardGems, wasChallenge ? Analytics.GemSource.CHALLENGE_REWARD : Analytics.GemSource.LEVEL_REWARD);
         if (rewardButton != null)
             InventoryEffectsManager.instance?.AddGems(rewardButton.Transform.Position, 30);
         if (wasPerfect && !wasChallenge && perfectReward != null)
@@ -128,6 +131,8 @@ public class WinMenu : UiElement
         }
         if (rewardButton != null)
             Ui.PlayDisappearAnimation(rewardButton);
+        if (noAdsOffer != null && noAdsOffer.SceneObject.ActiveSelf)
+            Ui.PlayDisappearAnimation(noAdsOffer.SceneObject);
         StartRoutine(AfterReward());
     }
 
@@ -149,7 +154,7 @@ public class WinMenu : UiElement
         {
             yield return new WaitForSecondsRealtime(RESTART_AFTER_REWARD_DELAY);
         }
-        SceneTransitionManager.instance?.RestartGameScene();
+        RestartGameScene();
     }
 
     /// <summary>The chest-room panel, else the skin offer, when due; false when neither shows.</summary>
@@ -184,10 +189,8 @@ public class WinMenu : UiElement
         var offers = OfferManager.instance;
         if (!IsAlive(offers) || shouldShowChestRoom || shouldShowSkinOffer || wasChallenge)
             return;
-        if (offers.ShouldShowSmallNoAdsOffer())
+        if (noAdsOffer != null && offers.ShouldShowSmallNoAdsOffer())
         {
-            if (noAdsOffer == null)
-                return;
             offers.OnShowSmallNoAdsOffer();
             noAdsOffer.SceneObject.SetActive(true);
             Ui.Show(noAdsOffer, false, true);
@@ -228,7 +231,7 @@ public class WinMenu : UiElement
         followUpAnswered = true;
         if (skinOffer != null)
             Ui.Hide(skinOffer, false, true);
-        SceneTransitionManager.instance?.RestartGameScene();
+        RestartGameScene();
     }
 
     /// <summary>Opens the chest room over the menu; the room itself goes on to the next level.</summary>
@@ -243,7 +246,7 @@ public class WinMenu : UiElement
         if (IsAlive(room) && UiManagerBase.main != null)
             UiManagerBase.main.Show(room, false, true);
         else
-            SceneTransitionManager.instance?.RestartGameScene();
+            RestartGameScene();
     }
 
     /// <summary>Follow the game on Instagram for 50 gems; once per menu.</summary>
@@ -275,7 +278,8 @@ public class WinMenu : UiElement
 
     private CanvasGroup? Offer(string name)
     {
-        var offer = Find(name)?.GetComponent<CanvasGroup>();
+        // Offers are optional: a layout shows those it has.
+        var offer = Transform.Find(name)?.GetComponent<CanvasGroup>();
         offer?.SceneObject.SetActive(false);
         return offer;
     }
@@ -289,7 +293,7 @@ public class WinMenu : UiElement
                 return;
             next.Interactable = false;
         }
-        SceneTransitionManager.instance?.RestartGameScene();
+        RestartGameScene();
     }
 
     private static int GetCommonLevelNumber() => EngineObject.IsAlive(LevelManager.instance) ? LevelManager.instance.GetCommonLevelNumber() : 1;
@@ -334,17 +338,20 @@ public class WinMenu : UiElement
         }
     }
 
-    private static IEnumerator RestartAfter(float seconds)
+    private IEnumerator RestartAfter(float seconds)
     {
         yield return new WaitForSecondsRealtime(seconds);
-        SceneTransitionManager.instance?.RestartGameScene();
+        RestartGameScene();
     }
 
-    private SceneObject? Find(string path) => Transform.Find(path)?.SceneObject;
+    /// <summary>The next level: an in-place reset of the game scene.</summary>
+    protected virtual void RestartGameScene() => SceneTransitionManager.instance?.RestartGameScene();
+
+    private SceneObject? Part(string path) => Require(path)?.SceneObject;
 
     private void SetText(string path, string value)
     {
-        var label = Transform.Find(path)?.GetComponent<Text>();
+        var label = Require<Text>(path);
         if (label != null)
             label.Value = value;
     }

@@ -1,5 +1,7 @@
-using Events.DataStorage;
-using Events.Progression;
+using Skyswing.Framework.Events.DataStorage;
+using Skyswing.Framework.Events.Progression;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// The player's keys. A key picked up in a level counts for that level only until the level is won; a failed

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>One look of the player's helicopter: its colours and the pattern they are painted in, and its price in gems.</summary>
 public sealed class Skin
 {

@@ -1,5 +1,7 @@
 using Skyswing.Engine.Platform;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Reads the helicopter skins from "skins.json" in the read-only data folder. Every field is required and
 /// checked, unknown fields are refused, ids are unique and the first skin is free; an error names the file
@@ -47,13 +49,13 @@ public static class SkinCatalogFile
             ContentJson.CheckFields(path, where, items[i], skinFields);
             var skin = new Skin
             {
-                id = ContentJson.String(path, items[i], "id", MAX_ID_LENGTH, where),
-                name = ContentJson.String(path, items[i], "name", MAX_NAME_LENGTH, where),
-                price = ContentJson.Int(path, items[i], "price", 0, MAX_PRICE, where),
+                id = ContentJson.Text(path, items[i], "id", MAX_ID_LENGTH, where),
+                name = ContentJson.Text(path, items[i], "name", MAX_NAME_LENGTH, where),
+                price = ContentJson.WholeNumber(path, items[i], "price", 0, MAX_PRICE, where),
                 body = ContentJson.Colour(path, items[i], "body", where),
                 trim = ContentJson.Colour(path, items[i], "trim", where),
                 rotor = ContentJson.Colour(path, items[i], "rotor", where),
-                pattern = PatternOf(path, where, ContentJson.String(path, items[i], "pattern", MAX_ID_LENGTH, where)),
+                pattern = PatternOf(path, where, ContentJson.Text(path, items[i], "pattern", MAX_ID_LENGTH, where)),
             };
             foreach (var other in skins)
                 if (other.id == skin.id)
@@ -68,7 +70,7 @@ public static class SkinCatalogFile
     private static Skin.Pattern PatternOf(string path, string where, string text)
     {
         foreach (var pattern in Enum.GetValues<Skin.Pattern>())
-            if (pattern.ToString().ToLowerInvariant() == text)
+            if (string.Equals(pattern.ToString(), text, StringComparison.OrdinalIgnoreCase))
                 return pattern;
         throw new FormatException($"{path}: {where}.pattern: unknown value \"{text}\" (expected plain, classic, stripes or dots).");
     }

@@ -1,5 +1,7 @@
-using Events.DataStorage;
-using Events.Progression;
+using Skyswing.Framework.Events.DataStorage;
+using Skyswing.Framework.Events.Progression;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// The helicopter skins the player owns and the one they wear. A skin is bought once with gems and then

@@ -1,4 +1,6 @@
-using Events.Progression;
+using Skyswing.Framework.Events.Progression;
+
+namespace Skyswing.Game;
 
 /// <summary>
 /// Paints the helicopter model in the player's selected skin: the body, trim and rotor colours on their

@@ -1,6 +1,8 @@
-using Events.Core;
-using Events.Game;
-using Events.Progression;
+using Skyswing.Framework.Events.Core;
+using Skyswing.Framework.Events.Game;
+using Skyswing.Framework.Events.Progression;
+
+namespace Skyswing.Game;
 
 /// <summary>
 /// The drawn hand that shows how to steer: from the start of a level it traces its loop again and again
@@ -25,8 +27,8 @@ public class TutorialTouch : UiElement
         events.AddListener<Init>(this, OnInit);
         events.AddListener<Events.Progression.Start>(this, OnStart);
         events.AddListener<PlayerStart>(this, OnPlayerStart);
-        touch = Transform.Find("Touch") as RectTransform;
-        loop = Transform.Find("Loop") as RectTransform;
+        touch = Require("Touch") as RectTransform;
+        loop = Require("Loop") as RectTransform;
         if (touch != null)
             initialPosition = touch.LocalPosition;
         group = GetComponent<CanvasGroup>();

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// The game's UI manager: which screens and HUD groups show in each phase of a level (start menu before
 /// it, the in-game menu and the score during play, the flash and the win menu after a win, the fail menu
@@ -291,9 +293,9 @@ public partial class UiManager : UiManagerBase
 
     private void OnInit()
     {
-        canvas?.Transform.Find("Inventory")?.SceneObject.SetActive(true);
-        canvas?.Transform.Find("InventoryEffects")?.SceneObject.SetActive(true);
-        gemGroup = canvas?.Transform.Find("Inventory/Gems")?.SceneObject.GetComponent<GemGroup>();
+        Require(canvas?.Transform, "Inventory")?.SceneObject.SetActive(true);
+        Require(canvas?.Transform, "InventoryEffects")?.SceneObject.SetActive(true);
+        gemGroup = Require<GemGroup>(canvas?.Transform, "Inventory/Gems");
         if (gemGroup != null)
         {
             gemGroup.Init();

@@ -1,4 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Game;
 
 /// <summary>The praise word of a strong hit: it grows in, then fades away.</summary>
 public class VerbalReward : UiElement
@@ -19,7 +21,7 @@ public class VerbalReward : UiElement
 
     protected override void Awake()
     {
-        text = Transform.Find("Text")?.SceneObject.GetComponent<Text>();
+        text = Require<Text>("Text");
         if (text != null)
             defaultColor = text.Color;
     }

@@ -1,5 +1,7 @@
 using System.Text.Json;
 
+namespace Skyswing.Game;
+
 /// <summary>
 /// Reads a level file of content/levels: small JSON (comments allowed) with the level's name, the
 /// helicopter's start, its structures of blocks, the enemies on them and its pickups. Every field is
@@ -186,7 +188,7 @@ public static class LevelFile
     private static T Name<T>(LevelJson json, string field, string text) where T : struct, Enum
     {
         foreach (var value in Enum.GetValues<T>())
-            if (value.ToString().ToLowerInvariant() == text)
+            if (string.Equals(value.ToString().ToLowerInvariant(), text, StringComparison.Ordinal))
                 return value;
         var names = string.Join(", ", Enum.GetNames<T>().Select(static n => n.ToLowerInvariant()));
         throw json.Error(field, $"unknown value \"{text}\" (expected one of {names}).");

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// A key pickup from the level pool; while handed out its model bobs and sways. The helicopter, its chain or
 /// its ball touching it during play collects it: the key manager counts it for the level, key particles fly

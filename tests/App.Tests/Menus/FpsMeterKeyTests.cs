@@ -1,13 +1,12 @@
-using Skyswing.AppTests.Support;
-using Skyswing.Engine.Input;
+using Skyswing.Engine.Controls;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.AppTests.Menus;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>The frame-rate counter of the real game scene, booted headless.</summary>
 public sealed class FpsMeterKeyTests : BootedAppTest
 {
-    public FpsMeterKeyTests() => Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
+    public FpsMeterKeyTests() => Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir, Dev = true });
 
     private static bool IsReadyToPlay() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY;
 

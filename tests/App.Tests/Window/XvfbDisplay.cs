@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Skyswing.AppTests.Window;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>
 /// Makes sure there is an X display for a real window: the one in DISPLAY, or else a private Xvfb server
@@ -26,7 +26,7 @@ public sealed class XvfbDisplay : IDisposable
             if (server == null)
                 continue;
             // GLFW reads the native environment, which Environment.SetEnvironmentVariable does not change.
-            SetNativeEnvironment("DISPLAY", $":{number}", 1);
+            _ = SetNativeEnvironment("DISPLAY", $":{number}", 1);
             Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
         }
         if (server == null)

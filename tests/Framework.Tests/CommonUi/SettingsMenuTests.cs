@@ -1,8 +1,7 @@
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.UI;
-using Skyswing.Framework.Tests.Audio;
 
-namespace Skyswing.Framework.Tests.CommonUi;
+namespace Skyswing.Framework.Tests;
 
 public class SettingsMenuTests
 {
@@ -19,7 +18,7 @@ public class SettingsMenuTests
             app.SetActive(true);
             new SceneObject("EventManager").AddComponent<EventManager>();
             var resources = new SceneObject("ResourceManager").AddComponent<ResourceManager>();
-            new SceneObject("Preferences").AddComponent<global::Preferences>();
+            new SceneObject("Preferences").AddComponent<Preferences>();
             new SceneObject("VibrationManager").AddComponent<VibrationManager>();
             new SceneObject("DebugConsole").AddComponent<DebugConsole>();
             AudioScene.Build(AudioScene.Effect(SettingsMenu.CLICK_SOUND, AudioScene.Clip("click", 0.05f)));
@@ -67,7 +66,7 @@ public class SettingsMenuTests
 
         Assert.Equal(0, afterOff);
         Assert.Equal(1, fixture.Clicks);
-        Assert.True(global::Preferences.instance!.IsSoundOn());
+        Assert.True(Preferences.instance!.IsSoundOn());
     }
 
     [Fact]
@@ -87,17 +86,19 @@ public class SettingsMenuTests
     }
 
     [Fact]
-    public void HiddenConsoleButton_OpensTheLogWindowAtTheFifthPress()
+    public void HiddenConsoleButton_OpensTheLogWindowAndTurnsTheConsoleOn_AtTheFifthPress()
     {
         using var fixture = new Fixture();
 
         for (var press = 0; press < 4; press++)
             fixture.Menu.OnConsoleButtonPressed();
-        var afterFour = DebugConsole.IsVisible();
+        var afterFour = (DebugConsole.IsVisible(), DebugConsole.IsEnabled());
         fixture.Menu.OnConsoleButtonPressed();
 
-        Assert.False(afterFour);
+        Assert.Equal((false, false), afterFour);
         Assert.True(DebugConsole.IsVisible());
+        // The developer keys work from now on.
+        Assert.True(DebugConsole.IsEnabled());
     }
 
     [Theory]
@@ -115,7 +116,7 @@ public class SettingsMenuTests
     public void Switches_ShowTheStoredPreferences_WithTheKnobAndLabelOnTheirSides()
     {
         using var fixture = new Fixture();
-        global::Preferences.instance!.SetNotifications(false);
+        Preferences.instance!.SetNotifications(false);
 
         fixture.Menu.OnShow();
 

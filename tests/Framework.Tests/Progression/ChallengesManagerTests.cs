@@ -1,6 +1,6 @@
 using Skyswing.Engine.Logging;
 
-namespace Skyswing.FrameworkTests.ProgressionTests;
+namespace Skyswing.Framework.Tests;
 
 public class ChallengesManagerTests
 {
@@ -128,6 +128,21 @@ public class ChallengesManagerTests
         Assert.Equal((LevelManager.LevelType.COMMON, levelBefore), game.Reset());
         Assert.False(game.Challenges.IsAnyChallengeActive());
         Assert.False(MessageManager.instance!.AskBool("IsChallengeLevel"));
+    }
+
+    [Fact]
+    public void WinCommand_DuringAChallenge_FinishesIt_AndTheRestartGoesBackToTheCommonLevel()
+    {
+        using var game = new ProgressionFixture(ProgressionFixture.Game).EnterGameScene();
+        var levelBefore = game.Levels.commonLevelNumber;
+        Start(game, 2);
+
+        DebugConsole.Execute("win");
+        game.StepUntilInit();
+
+        Assert.True(game.Challenges.GetChallenge(2)!.IsFinishedOnce());
+        Assert.Equal((LevelManager.LevelType.COMMON, levelBefore), game.LastLoad);
+        Assert.False(game.Challenges.IsAnyChallengeActive());
     }
 
     [Fact]

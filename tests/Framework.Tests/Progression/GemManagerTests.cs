@@ -1,7 +1,7 @@
-using Events.Progression;
-using Events.UI;
+using Skyswing.Framework.Events.Progression;
+using Skyswing.Framework.Events.UI;
 
-namespace Skyswing.FrameworkTests.ProgressionTests;
+namespace Skyswing.Framework.Tests;
 
 public class GemManagerTests
 {
@@ -125,6 +125,7 @@ public class GemManagerTests
     public void GKey_AddsAThousand_AndShiftGSpendsAThousand()
     {
         using var game = WithGems(0);
+        DebugConsole.Enable();
         game.Host.Input.Tap(Key.G);
         game.Host.Step();
         Assert.Equal(1000, game.Gems.GetGemCount());

@@ -1,7 +1,7 @@
-using Internal;
 using Skyswing.Engine.Platform;
+using Skyswing.Framework.Internal;
 
-namespace Skyswing.FrameworkTests.ProgressionTests;
+namespace Skyswing.Framework.Tests;
 
 public class OfferManagerTests
 {

@@ -1,10 +1,9 @@
-using Events.Progression;
-using Internal;
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.UI;
-using Skyswing.Framework.Tests.Support;
+using Skyswing.Framework.Events.Progression;
+using Skyswing.Framework.Internal;
 
-namespace Skyswing.FrameworkTests.ProgressionTests;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>
 /// A start-up scene with the progression managers and the transition overlay, brought into an empty
@@ -20,7 +19,7 @@ internal sealed class ProgressionFixture : IDisposable
         Device = FakeDevice.Install();
         foreach (var (name, ints) in saves)
             Files.Put(GameSave.PathOf(name), Bytes(ints));
-        SceneManager.Register(SceneTransitionManager.GAME_SCENE_NAME, _ => new SceneObject("Level"));
+        SceneManager.Register(SceneTransitionManager.GAME_SCENE_NAME, scene => _ = new SceneObject("Level"));
 
         var managers = new SceneObject("Managers");
         managers.AddComponent<DoNotDestroyOnLoad>();

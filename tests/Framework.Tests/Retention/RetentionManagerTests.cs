@@ -1,7 +1,7 @@
-using Internal;
 using Skyswing.Engine.Platform;
+using Skyswing.Framework.Internal;
 
-namespace Skyswing.Framework.Tests.Retention;
+namespace Skyswing.Framework.Tests;
 
 public class RetentionManagerTests
 {

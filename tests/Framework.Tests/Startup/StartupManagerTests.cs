@@ -1,7 +1,7 @@
-using Internal;
 using Skyswing.Engine.Rendering;
+using Skyswing.Framework.Internal;
 
-namespace Skyswing.FrameworkTests.Startup;
+namespace Skyswing.Framework.Tests;
 
 public class StartupManagerTests
 {

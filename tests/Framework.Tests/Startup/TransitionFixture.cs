@@ -1,6 +1,6 @@
 using Skyswing.Engine.UI;
 
-namespace Skyswing.FrameworkTests.Startup;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>
 /// A headless app with a start-up scene of the transition's managers, its overlay and an event recorder,
@@ -27,7 +27,7 @@ internal sealed class TransitionFixture : IDisposable
             if (withOverlay)
                 BuildOverlay();
         });
-        SceneManager.Register(SceneTransitionManager.GAME_SCENE_NAME, _ => new SceneObject("Level"));
+        SceneManager.Register(SceneTransitionManager.GAME_SCENE_NAME, scene => _ = new SceneObject("Level"));
         SceneManager.LoadScene(SceneTransitionManager.STARTUP_SCENE_NAME);
     }
 

@@ -1,7 +1,7 @@
-using Skyswing.Engine.Physics;
+using Skyswing.Engine.Dynamics;
 using Skyswing.Engine.Rendering;
 
-namespace Skyswing.Game.Tests.Flight;
+namespace Skyswing.Game.Tests;
 
 public class HelicopterTests
 {
@@ -14,9 +14,9 @@ public class HelicopterTests
         if (counter)
         {
             var holders = new SceneObject("Enemies");
-            holders.AddComponent<global::Enemies>();
+            holders.AddComponent<Enemies>();
             for (var i = 0; i < enemies; i++)
-                new SceneObject("Enemy", holders.Transform);
+                _ = new SceneObject("Enemy", holders.Transform);
         }
         var helicopter = HelicopterRig.Build(null, start);
         scene.Host.Step();
@@ -41,7 +41,7 @@ public class HelicopterTests
         var collider = body.AddComponent<SphereCollider>();
         collider.Radius = 0.08f;
         collider.IsTrigger = true;
-        new SceneObject("Exhaust", missile.Transform);
+        _ = new SceneObject("Exhaust", missile.Transform);
         return missile;
     }
 

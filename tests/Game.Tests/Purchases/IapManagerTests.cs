@@ -1,7 +1,7 @@
-using Internal;
 using Skyswing.Engine.Platform;
+using Skyswing.Framework.Internal;
 
-namespace Skyswing.Game.Tests.Purchases;
+namespace Skyswing.Game.Tests;
 
 public class IapManagerTests
 {

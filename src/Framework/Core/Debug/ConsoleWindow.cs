@@ -1,6 +1,8 @@
 using System.Text;
 using Skyswing.Engine.UI;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The developer console's window: the latest log lines over a command line, on top of everything. The
 /// backquote key or F1 opens and closes it; typed text goes to the command line, Enter runs it through
@@ -44,9 +46,9 @@ public class ConsoleWindow : Component, ILogSink
 
     protected override void Awake()
     {
-        logText = Transform.Find("Panel/Log")?.SceneObject.GetComponent<Text>();
-        lineText = Transform.Find("Panel/Line")?.SceneObject.GetComponent<Text>();
-        commandsText = Transform.Find("Panel/Commands")?.SceneObject.GetComponent<Text>();
+        logText = Require<Text>("Panel/Log");
+        lineText = Require<Text>("Panel/Line");
+        commandsText = Require<Text>("Panel/Commands");
         group = GetComponent<CanvasGroup>();
         Log.AddSink(this);
         SetOpen(false);
@@ -70,7 +72,7 @@ public class ConsoleWindow : Component, ILogSink
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Backquote) || Input.GetKeyDown(Key.F1))
+        if (DebugConsole.IsEnabled() && (Input.GetKeyDown(Key.Backquote) || Input.GetKeyDown(Key.F1)))
         {
             SetOpen(!IsOpen);
             return;

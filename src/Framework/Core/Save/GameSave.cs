@@ -1,12 +1,15 @@
 using System.Text;
-using Internal;
 using Skyswing.Engine.Platform;
+using Skyswing.Framework.Internal;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// One save file, read or written whole: an int32 version, then the owner's bool, int, long and string
 /// fields in .NET binary form. Reads never fail: each names the fallback it returns when the data ends
 /// early or is bad. Writes go through the background queue of <see cref="GameSaveManager"/>.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Its streams are over memory and hold nothing to release.")]
 public class GameSave
 {
     public enum Type

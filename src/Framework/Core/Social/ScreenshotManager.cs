@@ -1,6 +1,8 @@
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.Rendering;
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// Takes pictures of the screen into numbered files in the persistent folder's "Screenshots" (the P key
@@ -14,6 +16,8 @@ public class ScreenshotManager : Component
     public const int OUTPUT_FILE_NAME_START_INDEX = 1;
     public const int OUTPUT_FILE_CHECK_EXISTING_CHUNK_SIZE = 10;
     private const float SETTLE_TIME = 0.3f;
+    // A picture is written at the end of the frame it was asked in; one that is not there by then never comes.
+    public const float MAX_WAIT = 5f;
 
     public static ScreenshotManager? instance;
 
@@ -52,11 +56,18 @@ public class ScreenshotManager : Component
 
     private IEnumerator WaitForTheFile(string path)
     {
+        var started = Time.UnscaledTimeSinceStart;
         while (true)
         {
             yield return WaitForEndOfFrame.Instance;
             if (Device.Files.FileExists(path))
                 break;
+            if (Time.UnscaledTimeSinceStart - started > MAX_WAIT)
+            {
+                Log.Error("The screenshot " + path + " was not written: the capture is given up.", this);
+                capturing = false;
+                yield break;
+            }
         }
         yield return new WaitForSecondsRealtime(SETTLE_TIME);
         currentScreenshotPath = path;

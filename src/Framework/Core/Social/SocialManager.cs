@@ -1,5 +1,7 @@
 using Skyswing.Engine.Platform;
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// Shares the game (a picture, a prepared text and the store link, through the share sheet) and opens the
@@ -110,10 +112,13 @@ public class SocialManager : Component
         var screenshots = ScreenshotManager.instance;
         if (EngineObject.IsAlive(screenshots))
         {
+            var previous = screenshots.GetLastScreenshotPath();
             screenshots.Capture();
             while (screenshots.IsCapturing())
                 yield return null;
-            KSocial.ShareImage(screenshots.GetLastScreenshotPath(), GetShareTitle(), GetShareSubject(), GetShareText());
+            // A capture that failed leaves the last path as it was: no older picture goes out in its place.
+            if (screenshots.GetLastScreenshotPath() != previous)
+                KSocial.ShareImage(screenshots.GetLastScreenshotPath(), GetShareTitle(), GetShareSubject(), GetShareText());
         }
         else
         {

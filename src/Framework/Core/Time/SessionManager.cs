@@ -1,5 +1,7 @@
 using Skyswing.Engine.Platform;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Counts the player's sessions in "session.bin": a session starts at the game scene's first Init and
 /// again whenever the app comes back after at least 90 s in the background.
@@ -10,14 +12,14 @@ public class SessionManager : Component
     public const string SAVE_FILE_NAME = "session.bin";
     public const int SAVE_FILE_VERSION = 0;
 
-    private bool paused;
+    private bool inBackground;
     private float pauseTime;
     private bool firstSessionSent;
     private int sessionNum;
 
     protected override void Start()
     {
-        ResourceManager.instance?.AddToLoadingQueue(Init, GetType().FullName!);
+        ResourceManager.instance?.AddToLoadingQueue(Init, TypeNames.Of(GetType()));
         var events = EventManager.instance!;
         events.AddListener<Events.Core.Init>(this, OnInit);
         events.AddListener<Events.Progression.Start>(this, OnStart);
@@ -76,20 +78,20 @@ public class SessionManager : Component
         EventManager.instance!.Call<Events.Core.SessionStart>();
     }
 
-    protected override void OnApplicationPause(bool pause)
+    protected override void OnApplicationPause(bool paused)
     {
-        if (pause)
+        if (paused)
         {
             // Time in the background before the first session does not count: that session has not begun.
             if (!firstSessionSent)
                 return;
-            paused = true;
+            inBackground = true;
             pauseTime = Time.RealtimeSinceStartup;
             return;
         }
-        if (!paused)
+        if (!inBackground)
             return;
-        paused = false;
+        inBackground = false;
         if (Time.RealtimeSinceStartup - pauseTime >= NEW_SESSION_PAUSE_THRESHOLD)
             NewSessionStarted();
     }

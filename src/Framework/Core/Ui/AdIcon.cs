@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The advertisement badge: its picture, except in a Google Play build, where its child "Text" shows
 /// instead.
@@ -10,6 +12,6 @@ public class AdIcon : Component
         var image = GetComponent<Image>();
         if (image != null)
             image.Enabled = active;
-        Transform.Find("Text")?.SceneObject.SetActive(!active);
+        Require("Text")?.SceneObject.SetActive(!active);
     }
 }

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Pops a UI object in with an elastic stretch and shrinks it away, keeps an important one pulsing (HIGH) or
 /// wiggling (SUPER) once it is in, and squashes a clickable one while it is pressed. Everything runs on real
@@ -168,7 +170,7 @@ public partial class AnimatedUiElement : Component
         sequence.SetLoops(-1).SetRealTime();
     }
 
-    private Tween Wiggle(float degrees) =>
+    private Tweener<Vector3> Wiggle(float degrees) =>
         Transform.TweenLocalRotateBy(new Vector3(0f, 0f, degrees), 0.14f).SetEase(Ease.OutQuad);
 
     private void ResetTransform()

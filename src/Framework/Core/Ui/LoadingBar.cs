@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The start-up loading bar: its fill follows the loading queue (nine tenths) and the game scene's load
 /// (the last tenth), stepping towards each new value over one loading interval; the bar fades in.
@@ -17,7 +19,7 @@ public class LoadingBar : UiElement
     {
         canvasGroup = Group;
         canvasGroup.Alpha = 0f;
-        fill = Transform.Find("FillParent/Fill")?.SceneObject.GetComponent<Image>();
+        fill = Require<Image>("FillParent/Fill");
         if (fill == null)
         {
             Log.Error("The loading bar has no image \"FillParent/Fill\".", this);

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>Nudges the button sideways twice after each second of rest, to draw the eye (1.6 s a cycle, real time).</summary>
 public class NoAdsButtonAnimation : Component
 {
@@ -26,7 +28,7 @@ public class NoAdsButtonAnimation : Component
 
     protected override void OnDisable() => noAdsSequence?.Kill();
 
-    private static Tween MoveX(RectTransform rect, float x, Ease ease) =>
+    private static Tweener<float> MoveX(RectTransform rect, float x, Ease ease) =>
         Tween.To(() => rect.AnchoredPosition.X, value => rect.AnchoredPosition = rect.AnchoredPosition with { X = value }, x, 0.15f)
             .SetEase(ease)
             .SetTarget(rect);

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>A quick side-to-side wobble that says "no": a refused tap on a chest without a key or a skin too dear.</summary>
 public static class UiShake
 {

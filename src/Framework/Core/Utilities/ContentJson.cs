@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Field readers for the small authored JSON files of the read-only data folder (comments and trailing commas
 /// allowed). Each refuses what it cannot use with a <see cref="FormatException"/> naming the file and the field.
@@ -41,7 +43,7 @@ public static class ContentJson
         return value;
     }
 
-    public static int Int(string path, JsonElement element, string name, int min, int max, string where = "")
+    public static int WholeNumber(string path, JsonElement element, string name, int min, int max, string where = "")
     {
         var value = Field(path, element, name, where);
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var number) || number < min || number > max)
@@ -50,7 +52,7 @@ public static class ContentJson
     }
 
     /// <summary>A list of exactly <paramref name="count"/> whole numbers, each from <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public static int[] Ints(string path, JsonElement element, string name, int count, int min, int max, string where = "")
+    public static int[] WholeNumbers(string path, JsonElement element, string name, int count, int min, int max, string where = "")
     {
         var value = Field(path, element, name, where);
         var what = $"{path}: {Join(where, name)}: expected a list of {count} whole numbers from {min} to {max}.";
@@ -68,7 +70,7 @@ public static class ContentJson
     }
 
     /// <summary>A text of 1 to <paramref name="maxLength"/> characters.</summary>
-    public static string String(string path, JsonElement element, string name, int maxLength, string where = "")
+    public static string Text(string path, JsonElement element, string name, int maxLength, string where = "")
     {
         var value = Field(path, element, name, where);
         if (value.ValueKind != JsonValueKind.String || value.GetString() is not { Length: > 0 } text || text.Length > maxLength)

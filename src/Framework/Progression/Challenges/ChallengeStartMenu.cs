@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The screen before a challenge: its "Banner" names the challenge and what it asks, and a home button
 /// gives the try up and goes back to the challenges menu on it. A tap anywhere else starts the level.
@@ -31,7 +33,7 @@ public class ChallengeStartMenu : UiElement
 
     private void SetText(string path, string value)
     {
-        var label = Transform.Find(path)?.SceneObject.GetComponent<Text>();
+        var label = Require<Text>(path);
         if (label != null)
             label.Value = value;
     }

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The box of an open challenge: its title, its description and the button that starts it.</summary>
 public class ChallengesMenuChallengeBox : Component
 {
@@ -6,7 +8,7 @@ public class ChallengesMenuChallengeBox : Component
         var manager = EngineObject.IsAlive(ChallengesManager.instance) ? ChallengesManager.instance : null;
         SetText("Box/Description", manager?.GetChallengeDescription(challengeIndex) ?? "");
         SetText("Box/TopBar/Title", "Challenge #" + (challengeIndex + 1));
-        var start = Transform.Find("Box/Buttons/Start")?.SceneObject.GetComponent<Button>();
+        var start = Require<Button>("Box/Buttons/Start");
         if (start == null)
             return;
         start.OnClick.RemoveAllListeners();
@@ -15,7 +17,7 @@ public class ChallengesMenuChallengeBox : Component
 
     private void SetText(string path, string value)
     {
-        var label = Transform.Find(path)?.SceneObject.GetComponent<Text>();
+        var label = Require<Text>(path);
         if (label != null)
             label.Value = value;
     }

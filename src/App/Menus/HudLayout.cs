@@ -56,8 +56,8 @@ internal static class HudLayout
         for (var i = 0; i < KeyGroup.SLOT_COUNT; i++)
         {
             var slot = Empty("Key" + (i + 1), keys.Transform, new Placement(Centre, new Vector2((i - 1) * 44f, 0f), new Vector2(40f, 40f)));
-            IconImage("Inactive", slot.Transform, new Placement(Centre, Vector2.Zero, new Vector2(36f, 36f)), GameIcons.Key, Faint(0.3f));
-            IconImage("Active", slot.Transform, new Placement(Centre, Vector2.Zero, new Vector2(36f, 36f)), GameIcons.Key, Gold);
+            IconImage("Inactive", slot.Transform, new Placement(Centre, Vector2.Zero, new Vector2(42f, 42f)), GameIcons.Key, Faint(0.3f));
+            IconImage("Active", slot.Transform, new Placement(Centre, Vector2.Zero, new Vector2(42f, 42f)), GameIcons.Key, Gold);
         }
         keys.AddComponent<KeyGroup>();
     }

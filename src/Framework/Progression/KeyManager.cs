@@ -33,8 +33,14 @@ public class KeyManager : Component
         events.AddListener<CloudSaveLoaded>(this, Load);
     }
 
-    /// <summary>The loading step.</summary>
-    public void Init() => Load();
+    /// <summary>The loading step: the debug commands, then the saved keys.</summary>
+    public void Init()
+    {
+        const string group = "progression";
+        DebugConsole.AddCommand("setkeys", "Sets the number of keys", SetKeysCommand, group);
+        DebugConsole.AddCommand("chestroom", "Opens the chest room with three keys", ChestRoomCommand, group);
+        Load();
+    }
 
     public int GetKeyCount() => keyCount;
 
@@ -122,6 +128,21 @@ public class KeyManager : Component
             return;
         currentLevelKeysCollected = 0;
         Announce();
+    }
+
+    private void SetKeysCommand(int count)
+    {
+        keyCount = Math.Clamp(count, 0, MAX_KEYS);
+        Save();
+        Announce();
+    }
+
+    private void ChestRoomCommand()
+    {
+        SetKeysCommand(MAX_KEYS);
+        var room = ChestRoom.instance;
+        if (EngineObject.IsAlive(room) && room.HasContent() && UiManagerBase.main != null)
+            UiManagerBase.main.Show(room, false, true);
     }
 
     private void Announce() => EventManager.instance?.Call(new KeyCountChanged(GetShownKeyCount()));

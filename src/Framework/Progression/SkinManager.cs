@@ -28,9 +28,10 @@ public class SkinManager : Component
         EventManager.instance!.AddListener<CloudSaveLoaded>(this, Load);
     }
 
-    /// <summary>The loading step: the authored skins, then what the player owns.</summary>
+    /// <summary>The loading step: the debug command, the authored skins, then what the player owns.</summary>
     public void Init()
     {
+        DebugConsole.AddCommand("skins", "Opens the skin shop", () => UiManagerBase.main?.Invoke(SkinShop.SHOW_COMMAND), "progression");
         try
         {
             SetCatalog(SkinCatalogFile.Load(SkinCatalogFile.DefaultPath));

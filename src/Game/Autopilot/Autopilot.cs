@@ -54,6 +54,9 @@ public class Autopilot : Component
     /// <summary>A won bonus level's menu goes on without the advertised claim.</summary>
     public const string NO_THANKS_BUTTON = "NoThanksButton";
     public const string RESTART_BUTTON = "DeclineButton";
+    /// <summary>Three keys won: the demo goes into the chest room and opens a chest every second while keys last.</summary>
+    public const string CHEST_ROOM_BUTTON = "ChestRoomButton";
+    public const float CHEST_DELAY = 1f;
 
     public enum Outcome
     {
@@ -119,7 +122,7 @@ public class Autopilot : Component
                 break;
             case GameManager.State.WON:
                 Finish(Outcome.WON);
-                if (!PressOn(NEXT_BUTTON))
+                if (!PressOn(NEXT_BUTTON) && !PressOn(CHEST_ROOM_BUTTON) && !OpenAChest())
                     PressOn(NO_THANKS_BUTTON);
                 break;
             case GameManager.State.FAILED:
@@ -169,6 +172,26 @@ public class Autopilot : Component
             return true;
         menuTime = 0f;
         button.OnClick.Invoke();
+        return true;
+    }
+
+    /// <summary>In an open chest room with keys left, the next closed chest is tapped; false otherwise.</summary>
+    private bool OpenAChest()
+    {
+        var room = ChestRoom.instance;
+        if (!demo || !EngineObject.IsAlive(room) || !room.SceneObject.ActiveInHierarchy || room.closing
+            || !EngineObject.IsAlive(KeyManager.instance) || KeyManager.instance.GetKeyCount() == 0)
+            return false;
+        menuTime += Time.UnscaledDeltaTime;
+        if (menuTime < CHEST_DELAY)
+            return true;
+        menuTime = 0f;
+        for (var i = 0; i < room.opened.Length; i++)
+            if (!room.opened[i])
+            {
+                room.Transform.Find("Chests/Chest" + (i + 1))?.GetComponent<Button>()?.OnClick.Invoke();
+                break;
+            }
         return true;
     }
 

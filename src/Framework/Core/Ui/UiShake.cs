@@ -10,7 +10,7 @@ public static class UiShake
     /// <summary>Turns the object back and forth about its centre, dying away, on real time; it ends upright.</summary>
     public static void Play(Transform target)
     {
-        Tween.Kill(target);
+        // The target's other tweens (a button's press squash) go on: the shake only turns it.
         target.LocalEulerAngles = Vector3.Zero;
         var progress = 0f;
         Tween.To(() => progress, p =>
@@ -19,7 +19,6 @@ public static class UiShake
                 target.LocalEulerAngles = new Vector3(0f, 0f, ANGLE * MathF.Sin(p * SWINGS * MathF.Tau) * (1f - p));
             }, 1f, DURATION)
             .SetEase(Ease.Linear)
-            .SetRealTime()
-            .SetTarget(target);
+            .SetRealTime();
     }
 }

@@ -8,6 +8,18 @@ public sealed class DesktopNotificationsEndToEndTests : BootedAppTest
 {
     private readonly FakeClock clock = new() { UtcNow = new DateTime(2025, 1, 6, 11, 0, 0, DateTimeKind.Utc) };
 
+    /// <summary>Frames until the condition holds: the bus and the child processes answer on their own time, not in frames.</summary>
+    private bool StepUntilAnswered(Func<bool> condition, double seconds = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition() && DateTime.UtcNow < until)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
     private static bool IsReadyToPlay() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY;
 
     private DesktopNotifications Boot(string busAddress, string searchPath)
@@ -24,20 +36,20 @@ public sealed class DesktopNotificationsEndToEndTests : BootedAppTest
         using var bus = new SessionBus();
         using var server = new RecordingNotificationServer(bus.Address);
         var service = Boot(bus.Address, Path.Combine(dataDir, "no-tools"));
-        Assert.True(host.StepUntil(() => service.CanShow, 300));
+        Assert.True(StepUntilAnswered(() => service.CanShow));
         var manager = NotificationManager.instance!;
         var first = manager.save.notifications.OrderBy(n => n.dateTime).First();
         var entry = service.Entries.Single(e => e.Id == first.id);
 
         clock.UtcNow = entry.FireTimeUtc.AddSeconds(1);
-        Assert.True(host.StepUntil(() => !server.Notifications.IsEmpty, 300));
+        Assert.True(StepUntilAnswered(() => !server.Notifications.IsEmpty));
 
         var shown = Assert.Single(server.Notifications);
         Assert.Equal(("Skyswing", entry.Title, entry.Text), (shown.AppName, shown.Title, shown.Text));
         Assert.Contains("default", shown.Actions);
         Assert.EndsWith("/content/Icon.jpg", shown.Icon);
         // The scheduler takes a notification that arrived while the game runs off the screen and out of its list.
-        Assert.True(host.StepUntil(() => server.ClosedIds.Contains(shown.Id), 300));
+        Assert.True(StepUntilAnswered(() => server.ClosedIds.Contains(shown.Id)));
         Assert.DoesNotContain(manager.save.notifications, n => n.id == first.id);
     }
 
@@ -46,6 +58,7 @@ public sealed class DesktopNotificationsEndToEndTests : BootedAppTest
     {
         using var log = new LogCapture();
         var service = Boot("unix:path=" + Path.Combine(dataDir, "no-bus"), Path.Combine(dataDir, "no-tools"));
+        Assert.True(StepUntilAnswered(() => log.Warnings.Any()));
         host.Step(60);
 
         Assert.Single(log.Warnings, w => w.StartsWith("Desktop notifications cannot be shown (", StringComparison.Ordinal));
@@ -68,14 +81,14 @@ public sealed class DesktopNotificationsEndToEndTests : BootedAppTest
         var service = Boot("unix:path=" + Path.Combine(dataDir, "no-bus"), tools);
         var ids = NotificationManager.instance!.save.notifications.Select(n => n.id).ToList();
         string[] Calls() => File.Exists(Path.Combine(tools, "calls.log")) ? File.ReadAllText(Path.Combine(tools, "calls.log")).Split('\n')[..^1] : [];
-        Assert.True(host.StepUntil(() => Calls().Count(c => c.StartsWith("systemd-run", StringComparison.Ordinal)) == ids.Count, 600));
+        Assert.True(StepUntilAnswered(() => Calls().Count(c => c.StartsWith("systemd-run", StringComparison.Ordinal)) == ids.Count));
         Assert.True(service.UsesTimers);
 
         foreach (var id in ids)
             Assert.Contains(Calls(), c => c.Contains("--unit=skyswing-notification-" + id + " ", StringComparison.Ordinal) && c.EndsWith("--notify " + id, StringComparison.Ordinal));
         Preferences.instance!.SetNotifications(false);
         NotificationManager.instance.OnPreferenceChanged();
-        Assert.True(host.StepUntil(() => Calls()[^1] == "systemctl --user stop skyswing-notification-*.timer", 300));
+        Assert.True(StepUntilAnswered(() => Calls()[^1] == "systemctl --user stop skyswing-notification-*.timer"));
         Assert.Empty(service.Entries);
     }
 }

@@ -19,6 +19,13 @@ if (options.ExportSoundsDir != null)
     return 0;
 }
 
+if (options.NotifyId is { } notifyId)
+{
+    var device = Boot.DeviceOptions(options);
+    var files = new Skyswing.Engine.Platform.DesktopFiles(Skyswing.Engine.Platform.DataDirectories.Persistent(options.DataDir), Skyswing.Engine.Platform.DataDirectories.Content);
+    return Skyswing.Engine.Platform.NotifyRun.Run(files, device.App, device.Notifications, notifyId);
+}
+
 AppConfig config;
 try
 {
@@ -38,16 +45,8 @@ if (options.Headless)
     ExecCommands.Schedule(options.Exec);
     if (options.Autoplay)
         Autopilot.Attach(demo: true);
-    var ready = false;
-    for (var frame = 0; frame < (options.Frames ?? 600); frame++)
-    {
-        host.Step();
-        if (!ready && GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY)
-        {
-            ready = true;
-            Log.Info($"Game scene ready at frame {Time.FrameCount}: {GameManager.State.READY_TO_PLAY}");
-        }
-    }
+    GameSceneReadyLog.Arrange();
+    host.Step(options.Frames ?? 600);
     return 0;
 }
 
@@ -57,7 +56,10 @@ using (var window = new WindowHost(new WindowOptions { Width = options.Width, He
     ExecCommands.Schedule(options.Exec);
     if (options.Autoplay)
         Autopilot.Attach(demo: true);
+    GameSceneReadyLog.Arrange();
     Skyswing.Engine.Platform.Device.Background.Minimise = window.Minimise;
+    if (Skyswing.Engine.Platform.Device.Notifications is Skyswing.Engine.Platform.DesktopNotifications notifications)
+        notifications.BringToFront = window.BringToFront;
     if (Skyswing.Engine.Platform.Device.Share is Skyswing.Engine.Platform.DesktopShareSheet sheet)
         sheet.SetClipboardText = window.SetClipboardText;
     if (options.ScreenshotPath != null)

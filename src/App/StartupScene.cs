@@ -46,6 +46,7 @@ public static class StartupScene
         new SceneObject("AdProviderInterface", parent).AddComponent<AdProviderInterface>();
         new SceneObject("AdConfig", parent).AddComponent<AdConfig>();
         new SceneObject("GameSaveManager", parent).AddComponent<GameSaveManager>();
+        new SceneObject("SaveFolderNotice", parent).AddComponent<SaveFolderNotice>();
         new SceneObject("ResourceManager", parent).AddComponent<ResourceManager>();
         new SceneObject("SceneTransitionManager", parent).AddComponent<SceneTransitionManager>();
         new SceneObject("SessionManager", parent).AddComponent<SessionManager>();
@@ -71,6 +72,7 @@ public static class StartupScene
         new SceneObject("SkinManager", parent).AddComponent<SkinManager>();
         new SceneObject("LevelManager", parent).AddComponent<LevelManager>();
         new SceneObject("ScoreManager", parent).AddComponent<ScoreManager>();
+        new SceneObject("NotificationManager", parent).AddComponent<NotificationManager>();
         new SceneObject("GameTime", parent).AddComponent<GameTime>();
         new SceneObject("EventSystem", parent).AddComponent<EventSystem>();
         new SceneObject("StartupManager", parent).AddComponent<StartupManager>().shaderVariantCollection =

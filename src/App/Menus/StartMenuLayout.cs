@@ -16,7 +16,7 @@ internal static class StartMenuLayout
     public const int SKIN_SHOP_LEVEL = 5;
 
     private const float BUTTON_SIZE = 118f;
-    private const float BANNER_HEIGHT = 100f;
+    private const float BANNER_HEIGHT = HudLayout.BANNER_HEIGHT;
     private const float SIDE_BUTTON_SIZE = 68f;
     private const float SIDE_BUTTON_X = 56f;
 

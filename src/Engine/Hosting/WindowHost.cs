@@ -16,6 +16,7 @@ public sealed class WindowHost : IDisposable
     private readonly Stopwatch clock = new();
     private readonly SceneRenderer renderer;
     private readonly RaylibAudioBackend? audio;
+    private readonly RaylibInput input = new();
     private int appliedFrameRate;
     private bool minimised;
 
@@ -29,7 +30,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         var monitor = Raylib.GetCurrentMonitor();
         var refresh = Raylib.GetMonitorRefreshRate(monitor);
-        Runtime = new Runtime(new RaylibInput(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+        Runtime = new Runtime(input, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
         {
             RefreshRate = refresh > 0 ? refresh : 60,
         };
@@ -82,6 +83,14 @@ public sealed class WindowHost : IDisposable
     /// <summary>Minimises the window: the desktop's way of sending the app to the background.</summary>
     public void Minimise() => Raylib.MinimizeWindow();
 
+    /// <summary>Restores and focuses the window (a click on one of the game's notifications).</summary>
+    public void BringToFront()
+    {
+        if (Raylib.IsWindowMinimized())
+            Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
     private void ApplyFrameRate()
     {
         // Vsync is a hint that some drivers (and Xvfb) ignore, so the frame rate is capped as well.
@@ -106,6 +115,7 @@ public sealed class WindowHost : IDisposable
         Runtime.Dispose();
         audio?.Dispose();
         renderer.Dispose();
+        input.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -1,7 +1,7 @@
 namespace Skyswing.Engine.Platform;
 
-/// <summary>One device's services, as <see cref="Device"/> hands them out.</summary>
-public sealed class DeviceServices
+/// <summary>One device's services, as <see cref="Device"/> hands them out; a test swaps one with <c>with { … }</c>.</summary>
+public sealed record DeviceServices
 {
     public required IDeviceFiles Files { get; init; }
     public required IPreferenceStore Preferences { get; init; }
@@ -14,4 +14,5 @@ public sealed class DeviceServices
     public required IShareSheet Share { get; init; }
     public required IAnalyticsService Analytics { get; init; }
     public required IVibrator Vibration { get; init; }
+    public required ILocalNotifications Notifications { get; init; }
 }

@@ -39,6 +39,15 @@ public class SettingsMenu : UiElement
             Transform.Find("Panel/RestorePurchasesButton")?.SceneObject.SetActive(false);
             Transform.Find("Panel/NoAdsButton")?.SceneObject.SetActive(false);
         }
+        // No switch for a motor that is not there (a desktop without a gamepad that rumbles); a gamepad
+        // plugged in later brings it back at the next show.
+        Transform.Find("Panel/Vibration")?.SceneObject.SetActive(VibrationManager.HasMotor());
+    }
+
+    public void OnRestorePurchasesPressed()
+    {
+        if (IsAlive(IapManagerBase.instance))
+            IapManagerBase.instance.RestorePurchases();
     }
 
     public override bool HandleBackButton()
@@ -73,9 +82,9 @@ public class SettingsMenu : UiElement
         if (preferences == null)
             return;
         preferences.SetNotifications(!preferences.AreNotificationsOn());
-        // Quick presses come to one rescheduling, with the last state. There is no local notification
-        // scheduler in this build, so the switch is only kept.
+        // Quick presses come to one rescheduling, with the last state.
         StopAllRoutines();
+        StartRoutine(ApplyNotificationsLater());
     }
 
     public void OnCloseClicked() => Close();
@@ -94,6 +103,14 @@ public class SettingsMenu : UiElement
         yield return new WaitForSeconds(VIBRATION_SAMPLE_DELAY);
         if (Preferences.instance != null && Preferences.instance.IsVibrationOn())
             VibrationManager.Medium();
+    }
+
+    private static IEnumerator ApplyNotificationsLater()
+    {
+        yield return new WaitForSecondsRealtime(NOTIFICATIONS_DELAY);
+        var notifications = NotificationManager.instance;
+        if (EngineObject.IsAlive(notifications))
+            notifications.OnPreferenceChanged();
     }
 
     private static void Close() => UiManagerBase.main?.Invoke(HIDE_COMMAND);

@@ -25,6 +25,8 @@ public class OfferManager : Component
 
     public static OfferManager? instance;
 
+    static OfferManager() => Singleton.ClearedByEachRuntime<OfferManager>(static () => instance = null);
+
     public bool shouldTryToShowRateOffer = true;
     public int nextRateOfferTryLevel = RATE_OFFER_FIRST_LEVEL;
     public bool shouldTryToShowNoAdsOffer = true;
@@ -52,15 +54,10 @@ public class OfferManager : Component
         smallNoAdsOfferCooldown = KRandom.Range(4, 7);
     }
 
-    public void Load()
+    public void Load() => GameSave.LoadOrInit(SAVE_FILE_NAME, InitFirstTime, Read);
+
+    private void Read(GameSave save)
     {
-        if (!GameSave.Exists(SAVE_FILE_NAME))
-        {
-            InitFirstTime();
-            return;
-        }
-        var save = new GameSave(GameSave.Type.READ, -1);
-        save.Load(SAVE_FILE_NAME);
         var version = save.GetVersion();
         shouldTryToShowRateOffer = save.ReadBool(false);
         nextRateOfferTryLevel = save.ReadInt(0);
@@ -84,6 +81,10 @@ public class OfferManager : Component
             shouldTryToShowInstagramOffer = save.ReadBool(false);
             nextInstagramOfferTryLevel = save.ReadInt(0);
         }
+        // A damaged file's levels are kept to those a player can reach.
+        nextRateOfferTryLevel = Math.Clamp(nextRateOfferTryLevel, 0, LevelManager.MAX_LEVEL_NUMBER);
+        nextNoAdsOfferTryLevel = Math.Clamp(nextNoAdsOfferTryLevel, 0, LevelManager.MAX_LEVEL_NUMBER);
+        nextInstagramOfferTryLevel = Math.Clamp(nextInstagramOfferTryLevel, 0, LevelManager.MAX_LEVEL_NUMBER);
     }
 
     public void Save()
@@ -98,7 +99,7 @@ public class OfferManager : Component
         save.Save(SAVE_FILE_NAME);
     }
 
-    private void InitFirstTime()
+    public void InitFirstTime()
     {
         shouldTryToShowRateOffer = true;
         nextRateOfferTryLevel = RATE_OFFER_FIRST_LEVEL;
@@ -199,6 +200,7 @@ public class OfferManager : Component
     {
         StopRateOffers();
         yield return new WaitForSecondsRealtime(OFFER_DELAY);
+        yield return new WaitWhile(IsBannerUp);
         OS.OpenRatePage(true);
     }
 
@@ -206,8 +208,12 @@ public class OfferManager : Component
     {
         OnNoAdsOfferShown();
         yield return new WaitForSecondsRealtime(OFFER_DELAY);
+        yield return new WaitWhile(IsBannerUp);
         UiManagerBase.main?.Show(NO_ADS_OFFER, false, true);
     }
+
+    /// <summary>A dialog that pops up under the bonus-level banner is half hidden: offers wait until it has gone.</summary>
+    private static bool IsBannerUp() => UiManagerBase.main != null && UiManagerBase.main.IsActive<BonusLevelGroup>();
 
     private void StopRateOffers()
     {

@@ -8,10 +8,11 @@ public class SettingsMenuTests
     /// <summary>The settings menu with its three switches, the preferences, the sounds, the vibration and the console; hundredth-second frames.</summary>
     private sealed class Fixture : IDisposable
     {
-        public Fixture(bool iap = true)
+        public Fixture(bool iap = true, bool motor = true)
         {
             Host = new HeadlessHost(frameTime: 0.01f);
             Device = FakeDevice.Install();
+            Device.Vibrator.HasMotor = motor;
             var app = new SceneObject("App");
             app.SetActive(false);
             app.AddComponent<App>().config = new AppConfig { Iap = iap };
@@ -21,6 +22,7 @@ public class SettingsMenuTests
             new SceneObject("Preferences").AddComponent<Preferences>();
             new SceneObject("VibrationManager").AddComponent<VibrationManager>();
             new SceneObject("DebugConsole").AddComponent<DebugConsole>();
+            Purchases = new SceneObject("IapManager").AddComponent<AdScene.NoAdsFlag>();
             AudioScene.Build(AudioScene.Effect(SettingsMenu.CLICK_SOUND, AudioScene.Clip("click", 0.05f)));
             var canvas = UiFactory.CreateCanvas();
             var holder = UiFactory.Create("SettingsMenu", canvas.Transform);
@@ -38,6 +40,7 @@ public class SettingsMenuTests
         public HeadlessHost Host { get; }
         public FakeDevice Device { get; }
         public SettingsMenu Menu { get; }
+        public AdScene.NoAdsFlag Purchases { get; }
 
         public int Clicks => AudioScene.Backend.Plays.Count(p => p.Clip.Name == "click");
 
@@ -113,6 +116,30 @@ public class SettingsMenuTests
     }
 
     [Fact]
+    public void RestorePurchases_AsksThePurchaseManager()
+    {
+        using var fixture = new Fixture();
+
+        fixture.Menu.OnRestorePurchasesPressed();
+
+        Assert.Equal(1, fixture.Purchases.restores);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void VibrationSwitch_IsOfferedOnlyWhereSomethingVibrates_AndComesBackWithAMotor(bool motor)
+    {
+        using var fixture = new Fixture(motor: motor);
+        Assert.Equal(motor, fixture.Menu.Transform.Find("Panel/Vibration")!.SceneObject.ActiveSelf);
+
+        fixture.Device.Vibrator.HasMotor = true;
+        fixture.Menu.OnShow();
+
+        Assert.True(fixture.Menu.Transform.Find("Panel/Vibration")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Switches_ShowTheStoredPreferences_WithTheKnobAndLabelOnTheirSides()
     {
         using var fixture = new Fixture();
@@ -126,5 +153,35 @@ public class SettingsMenuTests
         Assert.Equal((new Vector2(0f, 0.5f), 20f), (toggle.toggle!.AnchorMin, toggle.toggle.AnchoredPosition.X));
         Assert.Equal((new Vector2(1f, 0.5f), -37.5f), (toggle.text.RectTransform.AnchorMin, toggle.text.RectTransform.AnchoredPosition.X));
         Assert.True(fixture.Menu.soundButton!.IsOn());
+    }
+
+    [Fact]
+    public void NotificationSwitch_TwoQuickPresses_FollowTheLastStateOnce_AFifthOfASecondAfterTheLast()
+    {
+        using var fixture = new Fixture();
+        var manager = new SceneObject("NotificationManager");
+        manager.SetActive(false);
+        manager.AddComponent<NotificationManager>().config = SchedulerScene.Config(3);
+        manager.SetActive(true);
+        fixture.Host.Step();
+        var save = NotificationManager.instance!.save;
+        save.authorized = save.authorizationRequested = save.authorizationFirstTimeAnalyticsSent = true;
+        fixture.Device.Analytics.Events.Clear();
+
+        fixture.Menu.OnNotificationsButtonPressed();
+        fixture.Host.Step(10);
+        fixture.Menu.OnNotificationsButtonPressed();
+        fixture.Host.Step(19);
+        Assert.DoesNotContain(fixture.Device.Analytics.Events, e => e.StartsWith("Notification:", StringComparison.Ordinal));
+
+        fixture.Host.Step(2);
+        Assert.True(Preferences.instance!.AreNotificationsOn());
+        Assert.True(NotificationManager.instance.authorizedJustNow);
+        Assert.DoesNotContain(fixture.Device.Analytics.Events, e => e.StartsWith("Notification:", StringComparison.Ordinal));
+
+        fixture.Menu.OnNotificationsButtonPressed();
+        fixture.Host.Step(21);
+        Assert.Equal(["Notification:Authorization:DeclinedLater"], fixture.Device.Analytics.Events.Where(e => e.StartsWith("Notification:", StringComparison.Ordinal)));
+        Assert.Contains("CancelAll", fixture.Device.Notifications.Calls);
     }
 }

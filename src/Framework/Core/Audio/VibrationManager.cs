@@ -29,7 +29,11 @@ public class VibrationManager : Component
 
     public VibrationConfig? config;
 
-    static VibrationManager() => Runtime.Created += static _ => androidAmplitudeSupported = false;
+    static VibrationManager() => Singleton.ClearedByEachRuntime<VibrationManager>(static () =>
+    {
+        instance = null;
+        androidAmplitudeSupported = false;
+    });
 
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
@@ -41,6 +45,9 @@ public class VibrationManager : Component
         var vibrator = Device.Vibration;
         androidAmplitudeSupported = vibrator.OperatingSystemVersion >= AMPLITUDE_MIN_OS_VERSION && vibrator.HasAmplitudeControl;
     }
+
+    /// <summary>Whether the device has anything that vibrates.</summary>
+    public static bool HasMotor() => Device.Vibration.HasMotor;
 
     public static void Win()
     {

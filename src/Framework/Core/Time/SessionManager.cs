@@ -30,17 +30,8 @@ public class SessionManager : Component
     /// <summary>The loading step.</summary>
     public void Init() => Load();
 
-    public void Load()
-    {
-        if (!GameSave.Exists(SAVE_FILE_NAME))
-        {
-            InitFirstTime();
-            return;
-        }
-        var save = new GameSave(GameSave.Type.READ, -1);
-        save.Load(SAVE_FILE_NAME);
-        sessionNum = save.ReadInt(0);
-    }
+    // A damaged file must not leave a negative count.
+    public void Load() => GameSave.LoadOrInit(SAVE_FILE_NAME, InitFirstTime, save => sessionNum = Math.Max(0, save.ReadInt(0)));
 
     public void Save()
     {
@@ -49,7 +40,7 @@ public class SessionManager : Component
         save.Save(SAVE_FILE_NAME);
     }
 
-    private void InitFirstTime()
+    public void InitFirstTime()
     {
         sessionNum = 0;
         Save();
@@ -73,7 +64,8 @@ public class SessionManager : Component
 
     private void NewSessionStarted()
     {
-        sessionNum++;
+        if (sessionNum < int.MaxValue)
+            sessionNum++;
         Save();
         EventManager.instance!.Call<Events.Core.SessionStart>();
     }

@@ -17,6 +17,8 @@ public class ChallengesManager : Component
 
     public static ChallengesManager? instance;
 
+    static ChallengesManager() => Singleton.ClearedByEachRuntime<ChallengesManager>(static () => instance = null);
+
     /// <summary>Index 0 is challenge number 1; none until initialised.</summary>
     public List<ChallengeWinLevel>? challenges;
     public ChallengeWinLevel? activeChallenge;
@@ -120,16 +122,18 @@ public class ChallengesManager : Component
     {
         if (challenges == null)
             return;
-        if (!GameSave.Exists(SAVE_FILE_NAME))
-        {
-            InitFirstTime();
+        GameSave.LoadOrInit(SAVE_FILE_NAME, InitFirstTime, Read);
+    }
+
+    private void Read(GameSave save)
+    {
+        if (challenges == null)
             return;
-        }
-        var save = new GameSave(GameSave.Type.READ, -1);
-        save.Load(SAVE_FILE_NAME);
         if (save.GetVersion() == 0)
         {
-            InitFirstTime();
+            // A file too short to hold its version may still have a good backup, read next.
+            if (save.IsReadInFull)
+                InitFirstTime();
             return;
         }
         var count = save.ReadInt(0);

@@ -21,6 +21,8 @@ public class ChestRoom : UiElement
 
     public static ChestRoom? instance;
 
+    static ChestRoom() => Singleton.ClearedByEachRuntime<ChestRoom>(static () => instance = null);
+
     /// <summary>What the chests hold; none leaves the room closed for good.</summary>
     public ChestRoomConfig? config;
 

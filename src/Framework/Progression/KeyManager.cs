@@ -17,6 +17,8 @@ public class KeyManager : Component
 
     public static KeyManager? instance;
 
+    static KeyManager() => Singleton.ClearedByEachRuntime<KeyManager>(static () => instance = null);
+
     public int keyCount;
     /// <summary>Keys picked up since the current level started.</summary>
     public int currentLevelKeysCollected;

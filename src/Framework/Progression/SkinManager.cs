@@ -15,6 +15,8 @@ public class SkinManager : Component
 
     public static SkinManager? instance;
 
+    static SkinManager() => Singleton.ClearedByEachRuntime<SkinManager>(static () => instance = null);
+
     /// <summary>The shop's skins, in its order; the first is free and always owned.</summary>
     public List<Skin> skins = [Skin.DEFAULT];
     public bool[] owned = [true];

@@ -33,18 +33,26 @@ catch (FormatException e)
 
 if (options.Headless)
 {
-    using var host = new HeadlessHost(options.Width, options.Height, options.FrameTime);
-    Boot.Start(config, options);
-    ExecCommands.Schedule(options.Exec);
-    if (options.Autoplay)
-        Autopilot.Attach(demo: true);
-    GameSceneReadyLog.Arrange();
-    host.Step(options.Frames ?? 600);
-    return 0;
+    QuitSignals headlessSignals;
+    using (var host = new HeadlessHost(options.Width, options.Height, options.FrameTime))
+    {
+        using var signals = headlessSignals = new QuitSignals(host.Runtime);
+        Boot.Start(config, options);
+        ExecCommands.Schedule(options.Exec);
+        if (options.Autoplay)
+            Autopilot.Attach(demo: true);
+        GameSceneReadyLog.Arrange();
+        var frames = options.Frames ?? 600;
+        for (var frame = 0; frame < frames && !host.Runtime.QuitRequested; frame++)
+            host.Step();
+    }
+    return headlessSignals.ExitCode ?? 0;
 }
 
+QuitSignals windowSignals;
 using (var window = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height, MaxFrames = options.Frames }))
 {
+    using var signals = windowSignals = new QuitSignals(window.Runtime);
     Boot.Start(config, options);
     ExecCommands.Schedule(options.Exec);
     if (options.Autoplay)
@@ -57,4 +65,4 @@ using (var window = new WindowHost(new WindowOptions { Width = options.Width, He
         ScreenshotAtFrame.Arrange(options.ScreenshotPath, options.Frames!.Value);
     window.Run();
 }
-return 0;
+return windowSignals.ExitCode ?? 0;

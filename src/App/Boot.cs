@@ -7,7 +7,7 @@ public static class Boot
 {
     public static void Start(AppConfig config, AppOptions options)
     {
-        var device = DesktopDevice.Install(new DesktopDeviceOptions { DataDirectory = options.DataDir });
+        var device = DesktopDevice.Install(new DesktopDeviceOptions { DataDirectory = options.DataDir, ContentDirectory = options.ContentDir });
         // The desktop's in-app review is the game's own rating dialog.
         if (device.Review is WebReviewFlow review)
             review.Prompt = () => UiManagerBase.main?.Show(RateOffer.OBJECT_NAME, false, true) != null;

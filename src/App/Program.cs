@@ -14,20 +14,46 @@ if (options.Help)
 }
 if (options.ExportSoundsDir != null)
 {
-    foreach (var path in GameSounds.Export(options.ExportSoundsDir))
-        Console.WriteLine(path);
+    try
+    {
+        foreach (var path in GameSounds.Export(options.ExportSoundsDir))
+            Console.WriteLine(path);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+    {
+        Console.Error.WriteLine($"--export-sounds: cannot write into \"{options.ExportSoundsDir}\": {e.Message}");
+        return 2;
+    }
+    return 0;
+}
+
+var content = options.ContentDir ?? Skyswing.Engine.Platform.DataDirectories.Content;
+if (options.CheckContent)
+{
+    var problem = ContentCheck.FirstProblem(content, out var checkedFiles);
+    if (problem != null)
+    {
+        Console.Error.WriteLine(problem);
+        return 2;
+    }
+    Console.WriteLine($"{checkedFiles} content files checked: no problem.");
     return 0;
 }
 
 AppConfig config;
 try
 {
-    var configPath = options.ConfigPath ?? Path.Combine(AppContext.BaseDirectory, BuildConfigFile.DEFAULT_PATH);
+    var configPath = options.ConfigPath ?? Path.Combine(content, "app-config.json");
     config = BuildConfigFile.Load(configPath, options.Store);
 }
 catch (FormatException e)
 {
     Console.Error.WriteLine(e.Message);
+    return 2;
+}
+if (ContentCheck.StartupProblem(content) is { } contentProblem)
+{
+    Console.Error.WriteLine(contentProblem);
     return 2;
 }
 
@@ -47,6 +73,12 @@ if (options.Headless)
             host.Step();
     }
     return headlessSignals.ExitCode ?? 0;
+}
+
+if (DisplayCheck.Problem() is { } displayProblem)
+{
+    Console.Error.WriteLine(displayProblem);
+    return 2;
 }
 
 QuitSignals windowSignals;

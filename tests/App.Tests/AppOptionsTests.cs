@@ -29,7 +29,7 @@ public class AppOptionsTests
     [InlineData("--frames", "--frames needs a value.")]
     [InlineData("--frames abc", "--frames takes a positive whole number, not 'abc'.")]
     [InlineData("--frames 0", "--frames takes a positive whole number, not '0'.")]
-    [InlineData("--size 10x10", "--size takes WIDTHxHEIGHT of at least 100x100, not '10x10'.")]
+    [InlineData("--size 10x10", "--size takes WIDTHxHEIGHT from 100x100 to 8192x8192, not '10x10'.")]
     [InlineData("--store --headless", "--store needs a value.")]
     [InlineData("--screenshot a.png", "--screenshot needs the window and --frames.")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs the window and --frames.")]

@@ -9,6 +9,12 @@ internal sealed class GameProcess : IDisposable
     private readonly List<string> lines = new();
 
     public GameProcess(params string[] arguments)
+        : this(new Dictionary<string, string?>(), arguments)
+    {
+    }
+
+    /// <param name="environment">Variables to set, or to remove (null) for the game.</param>
+    public GameProcess(Dictionary<string, string?> environment, params string[] arguments)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Skyswing"))
         {
@@ -20,6 +26,13 @@ internal sealed class GameProcess : IDisposable
         start.ArgumentList.Add(DataDir);
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
+        foreach (var (name, value) in environment)
+        {
+            if (value == null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
         process = Process.Start(start)!;
         process.ErrorDataReceived += (_, e) => Add(e.Data);
         process.BeginErrorReadLine();
@@ -28,6 +41,9 @@ internal sealed class GameProcess : IDisposable
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "skyswing-tests", Guid.NewGuid().ToString("N"));
 
     public int Id => process.Id;
+
+    /// <summary>Standard output after <see cref="WaitForExit"/> (from where <see cref="WaitForLine"/> stopped).</summary>
+    public string Output { get; private set; } = "";
 
     public string Errors
     {
@@ -59,7 +75,8 @@ internal sealed class GameProcess : IDisposable
         var rest = process.StandardOutput.ReadToEndAsync();
         if (!process.WaitForExit(milliseconds))
             return null;
-        rest.Wait();
+        Output = rest.Result;
+        process.WaitForExit();
         return process.ExitCode;
     }
 

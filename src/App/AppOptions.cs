@@ -19,6 +19,8 @@ public sealed record AppOptions
           --size WxH            window size in pixels (default 540x960)
           --export-sounds DIR   write the game's sounds as WAV files into DIR and exit
           --check-content       check every content file, report the first problem and exit (2 on a problem)
+          --notify ID           show the scheduled notification ID and exit (what its timer runs)
+          --responded ID        the game was opened from notification ID
           --help                show this text
         """;
 
@@ -40,6 +42,8 @@ public sealed record AppOptions
     public int Height { get; init; } = 960;
     public string? ExportSoundsDir { get; init; }
     public bool CheckContent { get; init; }
+    public int? NotifyId { get; init; }
+    public int RespondedId { get; init; } = -1;
     public bool Help { get; init; }
 
     /// <summary>Reads the arguments; a wrong one gives an error message naming it.</summary>
@@ -75,6 +79,8 @@ public sealed record AppOptions
                     "--size" => Size(options, Value()),
                     "--export-sounds" => options with { ExportSoundsDir = Value() },
                     "--check-content" => options with { CheckContent = true },
+                    "--notify" => options with { NotifyId = NotificationId(arg, Value()) },
+                    "--responded" => options with { RespondedId = NotificationId(arg, Value()) },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new FormatException($"Unknown option {arg}."),
                 };
@@ -106,6 +112,11 @@ public sealed record AppOptions
 
     private static int PositiveInt(string option, string value) =>
         int.TryParse(value, out var n) && n > 0 ? n : throw new FormatException($"{option} takes a positive whole number, not '{value}'.");
+
+    private static int NotificationId(string option, string value) =>
+        int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)
+            ? id
+            : throw new FormatException($"{option} takes a notification id (a whole number of 0 or more), not '{value}'.");
 
     private static float PositiveFloat(string option, string value) =>
         float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) && f > 0

@@ -5,9 +5,12 @@ namespace Skyswing.Desktop;
 /// <summary>Starts the game in the current runtime: the desktop's device services, the two scenes, then the start-up scene.</summary>
 public static class Boot
 {
-    public static void Start(AppConfig config, AppOptions options)
+    public const string ICON_FILE = "Icon.jpg";
+
+    /// <param name="clock">The calendar clock; null for the system's (tests set their own).</param>
+    public static void Start(AppConfig config, AppOptions options, IDeviceClock? clock = null, DesktopNotificationsOptions? notifications = null)
     {
-        var device = DesktopDevice.Install(new DesktopDeviceOptions { DataDirectory = options.DataDir, ContentDirectory = options.ContentDir });
+        var device = DesktopDevice.Install(DeviceOptions(options, clock, notifications));
         // The desktop's in-app review is the game's own rating dialog.
         if (device.Review is WebReviewFlow review)
             review.Prompt = () => UiManagerBase.main?.Show(RateOffer.OBJECT_NAME, false, true) != null;
@@ -16,5 +19,44 @@ public static class Boot
         SceneManager.Register(StartupScene.NAME, _ => StartupScene.Build(config));
         SceneManager.Register(GameScene.NAME, _ => GameScene.Build());
         SceneManager.LoadScene(StartupScene.NAME);
+    }
+
+    /// <summary>
+    /// The device of this run. Notifications carry the game's icon, and their timers and clicks start this
+    /// same game on the same data folder.
+    /// </summary>
+    public static DesktopDeviceOptions DeviceOptions(AppOptions options, IDeviceClock? clock = null, DesktopNotificationsOptions? notifications = null)
+    {
+        var dataDir = DataDirectories.Persistent(options.DataDir);
+        var game = new List<string>(SelfCommand());
+        if (dataDir != null)
+            game.AddRange(["--data-dir", dataDir]);
+        if (options.ConfigPath != null)
+            game.AddRange(["--config", Path.GetFullPath(options.ConfigPath)]);
+        if (options.Store != null)
+            game.AddRange(["--store", options.Store]);
+        if (options.ContentDir != null)
+            game.AddRange(["--content", Path.GetFullPath(options.ContentDir)]);
+        notifications ??= new DesktopNotificationsOptions();
+        return new DesktopDeviceOptions
+        {
+            DataDirectory = options.DataDir,
+            ContentDirectory = options.ContentDir,
+            Clock = clock,
+            Notifications = notifications with
+            {
+                GameCommand = notifications.GameCommand ?? game,
+                RespondedId = options.RespondedId,
+                IconPath = notifications.IconPath ?? Path.Combine(options.ContentDir ?? DataDirectories.Content, ICON_FILE),
+            },
+        };
+    }
+
+    /// <summary>The program (and, run through the dotnet host, the assembly) that is this game.</summary>
+    private static string[] SelfCommand()
+    {
+        var process = Environment.ProcessPath ?? "Skyswing";
+        var entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
+        return Path.GetFileNameWithoutExtension(process) == "dotnet" && !string.IsNullOrEmpty(entry) ? [process, entry] : [process];
     }
 }

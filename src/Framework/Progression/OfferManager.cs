@@ -24,6 +24,8 @@ public class OfferManager : Component
 
     public static OfferManager? instance;
 
+    static OfferManager() => Singleton.ClearedByEachRuntime<OfferManager>(static () => instance = null);
+
     public bool shouldTryToShowRateOffer = true;
     public int nextRateOfferTryLevel = RATE_OFFER_FIRST_LEVEL;
     public bool shouldTryToShowNoAdsOffer = true;

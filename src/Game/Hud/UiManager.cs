@@ -27,6 +27,8 @@ public partial class UiManager : UiManagerBase
 
     public static UiManager? instance;
 
+    static UiManager() => Singleton.ClearedByEachRuntime<UiManager>(static () => instance = null);
+
     public bool hasGemGroup = true;
     public bool hasScoreGroup = true;
     public bool hasProgressBar = true;

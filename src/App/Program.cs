@@ -28,6 +28,7 @@ if (options.ExportSoundsDir != null)
 }
 
 var content = options.ContentDir ?? Skyswing.Engine.Platform.DataDirectories.Content;
+Skyswing.Engine.UI.UiFont.FilePath = Path.Combine(content, "fonts", Skyswing.Engine.UI.UiFont.FileName);
 if (options.CheckContent)
 {
     var problem = ContentCheck.FirstProblem(content, out var checkedFiles);

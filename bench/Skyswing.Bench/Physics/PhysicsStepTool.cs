@@ -151,11 +151,11 @@ public sealed class PhysicsStepTool : IMeasureTool
 
     private static Vector3 BlockAt(int index, int side) => new(index / 10 % side - side / 2f, 0.5f + index % 10, index / 10 / side - side / 2f);
 
-    /// <summary>Over a patch of 8 × 8 in the middle of every field, in five layers.</summary>
+    /// <summary>Over a patch of 5 × 5 in the middle of every field (the smallest is 8 wide), in five layers.</summary>
     private static Vector3 FallingAt(int index)
     {
         var random = new Random(index * 7919 + 17);
-        return new Vector3((float)(random.NextDouble() - 0.5) * 8f, 11.5f + index % 5 * 1.2f, (float)(random.NextDouble() - 0.5) * 8f);
+        return new Vector3((float)(random.NextDouble() - 0.5) * 5f, 11.5f + index % 5 * 1.2f, (float)(random.NextDouble() - 0.5) * 5f);
     }
 
     /// <summary>The level object holding ground, blocks and falling boxes.</summary>

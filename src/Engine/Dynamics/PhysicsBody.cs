@@ -10,7 +10,7 @@ namespace Skyswing.Engine.Dynamics;
 /// with the transform: code that moves the transform teleports a dynamic body, steers a kinematic one
 /// there by velocity, and the step's result is written back to dynamic bodies' transforms.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ITransformWatcher
 {
     /// <summary>A kinematic body asked to cover more than this in one step is teleported instead.</summary>
     private const float MaxDriveSpeed = 100f;
@@ -31,7 +31,9 @@ internal sealed class PhysicsBody
         Id = id;
         CollisionPairs = new BodyPairList<CollisionPair>(this);
         TriggerPairs = new BodyPairList<TriggerPair>(this);
+        var mark = PhysicsWorld.AllocationMark();
         Jitter = world.Jitter.CreateRigidBody();
+        world.CountJitterAllocation(mark);
         Jitter.Tag = this;
         Jitter.Friction = Friction;
         Jitter.Restitution = 0f;
@@ -83,6 +85,12 @@ internal sealed class PhysicsBody
 
     /// <summary>Out of the world (lists that drop it lazily skip it).</summary>
     public bool IsRemoved { get; set; }
+
+    /// <summary>Waiting in the world's list of bodies to look at in the next step.</summary>
+    public bool IsQueuedForSync { get; set; }
+
+    /// <summary>Its transform, a collider's on a child, or a layer changed: the next step looks at it.</summary>
+    public void TransformChanged() => world.QueueSync(this);
 
     public float DampingStep { get; set; } = -1f;
 
@@ -146,7 +154,9 @@ internal sealed class PhysicsBody
         var type = !Owner!.IsKinematic ? MotionType.Dynamic : IsDriven ? MotionType.Kinematic : MotionType.Static;
         if (Jitter.MotionType == type)
             return;
+        var mark = PhysicsWorld.AllocationMark();
         Jitter.MotionType = type;
+        world.CountJitterAllocation(mark);
         if (type == MotionType.Dynamic)
         {
             IsDriven = false;
@@ -235,14 +245,20 @@ internal sealed class PhysicsBody
     private void OnBeginCollide(Arbiter arbiter)
     {
         // Every body listens; the first body of the pair reports it, so each pair is seen once.
-        if (arbiter.Body1 == Jitter)
-            world.Contacts.Begin(arbiter);
+        if (arbiter.Body1 != Jitter)
+            return;
+        var mark = PhysicsWorld.AllocationMark();
+        world.Contacts.Begin(arbiter);
+        world.DiscountJitterAllocation(mark);
     }
 
     private void OnEndCollide(Arbiter arbiter)
     {
-        if (arbiter.Body1 == Jitter)
-            world.Contacts.End(arbiter);
+        if (arbiter.Body1 != Jitter)
+            return;
+        var mark = PhysicsWorld.AllocationMark();
+        world.Contacts.End(arbiter);
+        world.DiscountJitterAllocation(mark);
     }
 
     public override string ToString() => $"{Transform.SceneObject.Name} ({Jitter.MotionType})";

@@ -93,6 +93,7 @@ internal static class HudLayout
         var score = Bright("Text", group.Transform, Centred(0f, 0f, 400f, 90f), "0", 76f);
         score.ShadowOffset = new Vector2(0f, -5f);
         score.SceneObject.AddComponent<CanvasGroup>();
+        score.SceneObject.AddComponent<KeepEnemiesInSight>();
 
         var best = Empty("HighscoreGroup", group.Transform, Centred(0f, -62f, 220f, 40f));
         best.AddComponent<CanvasGroup>();

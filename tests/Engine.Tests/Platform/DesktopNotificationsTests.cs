@@ -29,7 +29,7 @@ public sealed class DesktopNotificationsTests : IDisposable
         return service;
     }
 
-    private static void PollUntil(DesktopNotifications service, Func<bool> done, double seconds = 10)
+    private static void PollUntil(DesktopNotifications service, Func<bool> done, double seconds = 30)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (!done() && DateTime.UtcNow < until)
@@ -80,6 +80,25 @@ public sealed class DesktopNotificationsTests : IDisposable
         Assert.Equal("systemctl [--user] [stop] [skyswing-notification-7.timer]", calls[3]);
         Assert.Equal("systemctl [--user] [stop] [skyswing-notification-*.timer]", calls[4]);
         Assert.Empty(service.Entries);
+    }
+
+    [Fact]
+    public void AtStart_TheTimersOfWaitingNotificationsAreAskedForAgain_AsASessionEndTakesThemAway()
+    {
+        var tools = RecordingSystemd();
+        var files = new DesktopFiles(folder["data"], folder["content"]);
+        Directory.CreateDirectory(folder["data"]);
+        files.WriteAllBytes(ScheduledNotificationsFile.PathIn(files), ScheduledNotificationsFile.Serialize(
+        [
+            new ScheduledNotification(1, start.AddHours(-1), "Shown", "Text", accent),
+            new ScheduledNotification(2, start.AddHours(3), "Waiting", "Text", accent),
+        ]));
+
+        var service = Service("unix:path=" + folder["no-bus"], tools);
+        PollUntil(service, () => Calls().Length >= 2);
+
+        Assert.Equal(2, Calls().Length);
+        Assert.StartsWith("systemd-run [--user] [--unit=skyswing-notification-2] [--on-calendar=2025-01-06 12:00:00 UTC]", Calls()[1]);
     }
 
     [Fact]

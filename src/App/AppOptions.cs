@@ -1,3 +1,5 @@
+namespace Skyswing.Desktop;
+
 /// <summary>The command line of the game.</summary>
 public sealed record AppOptions
 {

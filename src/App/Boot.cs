@@ -1,5 +1,7 @@
 using Skyswing.Engine.Platform;
 
+namespace Skyswing.Desktop;
+
 /// <summary>Starts the game in the current runtime: the desktop's device services, the two scenes, then the start-up scene.</summary>
 public static class Boot
 {

@@ -1,5 +1,7 @@
 using System.Text.Json;
 
+namespace Skyswing.Desktop;
+
 /// <summary>
 /// Reads the build configuration (store, monetisation switches, colours, links) from a small JSON file.
 /// Every field is optional; a wrong one is reported with the file and the field's name.

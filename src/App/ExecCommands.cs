@@ -1,3 +1,5 @@
+namespace Skyswing.Desktop;
+
 /// <summary>
 /// Runs the console command lines of --exec, in order, once the start-up transition has brought the
 /// game scene in and initialised it, so that "level 5" finds a game scene to restart.

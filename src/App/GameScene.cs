@@ -1,3 +1,5 @@
+namespace Skyswing.Desktop;
+
 /// <summary>
 /// "GameScene": the game's camera, the world and the level builder (whose challenge levels also describe
 /// the challenges), the UI manager with its "Canvas" and the HUD and menus on it, and the game state.

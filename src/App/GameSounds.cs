@@ -1,5 +1,7 @@
 using Skyswing.Engine.Audio;
 
+namespace Skyswing.Desktop;
+
 /// <summary>
 /// The game's sound effects, synthesised at start-up (a few milliseconds): a soft click, a bright rising
 /// win jingle, a crackling confetti burst and a bell-like gem pickup, with the mixer they play into.

@@ -1,3 +1,5 @@
+using Skyswing.Desktop;
+
 var options = AppOptions.Parse(args, out var error);
 if (error != null)
 {

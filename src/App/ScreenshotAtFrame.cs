@@ -1,3 +1,5 @@
+namespace Skyswing.Desktop;
+
 /// <summary>Saves a picture of the window in the last frame of a run limited by --frames (for store shots and checks).</summary>
 public sealed class ScreenshotAtFrame : Component
 {

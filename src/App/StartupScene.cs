@@ -1,4 +1,6 @@
-using Internal;
+using Skyswing.Framework.Internal;
+
+namespace Skyswing.Desktop;
 
 /// <summary>
 /// "StartupScene": the framework's managers on objects that survive scene loads, the scene transition

@@ -1,4 +1,4 @@
-namespace Skyswing.AppTests;
+namespace Skyswing.Desktop.Tests;
 
 public class AppOptionsTests
 {

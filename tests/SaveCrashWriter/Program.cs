@@ -1,5 +1,5 @@
 using System.Text;
-using Internal;
+using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
 
 // Writes bursts of saves through the game's save queue and real atomic writer, as fast as it can,

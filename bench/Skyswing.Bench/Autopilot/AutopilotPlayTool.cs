@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Utils;
+using Skyswing.Framework.Utils;
 
-namespace Skyswing.Bench.Autopilot;
+namespace Skyswing.Bench;
 
 /// <summary>
 /// The game booted headless as the executable boots it, the heaviest shipped level (the most blocks) built
@@ -32,8 +32,8 @@ public sealed class AutopilotPlayTool : IMeasureTool
             if (repeatable)
                 MakeRepeatable();
             host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600);
-            var autopilot = global::Autopilot.Attach(demo: false);
-            EventManager.instance!.AddListener<global::Events.Core.PreInit>(autopilot, () => LevelGenerator.instance!.Load(type, number));
+            var autopilot = Autopilot.Attach(demo: false);
+            EventManager.instance!.AddListener<Events.Core.PreInit>(autopilot, () => LevelGenerator.instance!.Load(type, number));
             StartLevel(host);
             if (warm)
             {
@@ -80,7 +80,7 @@ public sealed class AutopilotPlayTool : IMeasureTool
     private static void MakeRepeatable()
     {
         typeof(KRandom).GetProperty(nameof(KRandom.R))!.GetSetMethod(nonPublic: true)!.Invoke(null, [new SeededRandom(1)]);
-        Skyswing.Engine.Physics.Physics.DeterministicSolve = true;
+        Skyswing.Engine.Dynamics.Physics.DeterministicSolve = true;
     }
 
     /// <summary>Restarts the game scene (which loads the level) and steps into play past the warm-up frames.</summary>

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Events.Core;
-using Events.Progression;
+using Skyswing.Framework.Events.Core;
+using Skyswing.Framework.Events.Progression;
 
-namespace Skyswing.Bench.Events;
+namespace Skyswing.Bench;
 
 /// <summary>
 /// A raise to a few listeners, as the per-frame <see cref="Tick"/> and a win are raised. Without an event

@@ -3,9 +3,9 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Skyswing.Engine.Physics;
+using Skyswing.Engine.Dynamics;
 
-namespace Skyswing.Bench.Physics;
+namespace Skyswing.Bench;
 
 /// <summary>
 /// The cost of one physics step with a level's worth of intact (kinematic) blocks and 50 bodies falling
@@ -79,11 +79,11 @@ public sealed class PhysicsStepTool : IMeasureTool
         var down = -Vector3.UnitY;
         var across = Vector3.UnitX;
         lines.Add($"queries over the last field: {"µs/call",8} {"B/call",7}");
-        Query(lines, "Raycast down", i => Engine.Physics.Physics.Raycast(new Vector3(i % side - side / 2f, 20, 0), down, out _) ? 1 : 0);
-        Query(lines, "RaycastNonAlloc across", i => Engine.Physics.Physics.RaycastNonAlloc(new Vector3(-side, 0.5f + i % 10, 0), across, hits));
-        Query(lines, "SphereCastNonAlloc up", i => Engine.Physics.Physics.SphereCastNonAlloc(new Vector3(i % side - side / 2f, 0, 0), 0.85f, Vector3.UnitY, hits));
-        Query(lines, "OverlapSphereNonAlloc", i => Engine.Physics.Physics.OverlapSphereNonAlloc(new Vector3(i % side - side / 2f, 3, 0), 1f, colliders));
-        Query(lines, "RaycastAll across", i => Engine.Physics.Physics.RaycastAll(new Vector3(-side, 0.5f + i % 10, 0), across).Length);
+        Query(lines, "Raycast down", i => Physics.Raycast(new Vector3(i % side - side / 2f, 20, 0), down, out _) ? 1 : 0);
+        Query(lines, "RaycastNonAlloc across", i => Physics.RaycastNonAlloc(new Vector3(-side, 0.5f + i % 10, 0), across, hits));
+        Query(lines, "SphereCastNonAlloc up", i => Physics.SphereCastNonAlloc(new Vector3(i % side - side / 2f, 0, 0), 0.85f, Vector3.UnitY, hits));
+        Query(lines, "OverlapSphereNonAlloc", i => Physics.OverlapSphereNonAlloc(new Vector3(i % side - side / 2f, 3, 0), 1f, colliders));
+        Query(lines, "RaycastAll across", i => Physics.RaycastAll(new Vector3(-side, 0.5f + i % 10, 0), across).Length);
         return lines;
     }
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Skyswing.Engine.Rendering;
 
-namespace Skyswing.Bench.Rendering;
+namespace Skyswing.Bench;
 
 /// <summary>
 /// Opens a window (it needs DISPLAY; under Xvfb the GL is software) and draws a structure of lit blocks

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Skyswing.Engine.Tweening;
 
-namespace Skyswing.Bench.Tweening;
+namespace Skyswing.Bench;
 
 /// <summary>
 /// One frame with the tween load the start-up reserves room for: 400 running tweens (transform moves,

@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>
 /// The challenges menu: over an opaque night-blue screen, the title and back button, the ladder of fifteen
@@ -12,23 +14,20 @@ internal static class ChallengesMenuLayout
     private const float SPACING = 40f;
     private const float LIST_TOP = 190f;
     private const float LIST_PADDING = 30f;
-
-    private static readonly Color Night = new(0.1f, 0.15f, 0.29f);
-    private static readonly Color NightLight = new(0.15f, 0.22f, 0.4f);
-    private static readonly Color Go = new(0.3f, 0.72f, 0.4f);
+    private const float WIDTH = 576f;
 
     public static void Build(Transform canvas)
     {
         var menu = Screen<ChallengesMenu>("ChallengesMenu", canvas);
         Fullscreen("Background", menu.Transform, Night).RaycastTarget = true;
-        var band = Panel("Band", menu.Transform, Top, Vector2.Zero, new Vector2(0f, LIST_TOP - 10f), NightLight, 0f).RectTransform;
+        var band = Panel("Band", menu.Transform, AtTop(0f, 0f, 0f, LIST_TOP - 10f), NightLight, 0f).RectTransform;
         band.AnchorMin = new Vector2(0f, 1f);
         band.AnchorMax = new Vector2(1f, 1f);
         band.Pivot = new Vector2(0.5f, 1f);
 
-        var top = Empty("TopBar", menu.Transform, Top, new Vector2(0f, -90f), new Vector2(576f, 120f));
-        Bright("Title", top.Transform, "Challenges", 52f, Centre, Vector2.Zero, new Vector2(360f, 70f));
-        var back = RoundButton("BackButton", top.Transform, Icon.Arrow, Signature, Centre, new Vector2(-218f, 0f), 80f, menu.OnBackButtonPressed);
+        var top = Empty("TopBar", menu.Transform, AtTop(0f, -90f, WIDTH, 120f));
+        Bright("Title", top.Transform, Centred(0f, 0f, 360f, 70f), "Challenges", 52f);
+        var back = RoundButton("BackButton", top.Transform, Square(-218f, 0f, 80f), Icon.Arrow, Signature, menu.OnBackButtonPressed);
         back.Transform.Find("Face/Icon")!.LocalEulerAngles = new Vector3(0f, 0f, 180f);
 
         BuildList(menu.Transform);
@@ -38,16 +37,15 @@ internal static class ChallengesMenuLayout
 
     private static void BuildList(Transform menu)
     {
-        var scroll = UiFactory.Create("ScrollRect", menu);
-        var view = (RectTransform)scroll.Transform;
-        view.Stretch(0f, 0f, 0f, LIST_TOP);
+        var scroll = Holder("ScrollRect", menu);
+        ((RectTransform)scroll.Transform).Stretch(0f, 0f, 0f, LIST_TOP);
         scroll.AddComponent<RectMask2D>();
         var rows = (ChallengesManager.CHALLENGE_COUNT + COLUMNS - 1) / COLUMNS;
         var height = rows * ELEMENT_SIZE + (rows - 1) * SPACING + 2f * LIST_PADDING;
-        var content = Empty("ListParent", scroll.Transform, Top, Vector2.Zero, new Vector2(576f, height));
+        var content = Empty("ListParent", scroll.Transform, AtTop(0f, 0f, WIDTH, height));
         var contentRect = (RectTransform)content.Transform;
         contentRect.Pivot = new Vector2(0.5f, 1f);
-        var list = Empty("Challenges", content.Transform, Centre, Vector2.Zero, new Vector2(576f, height));
+        var list = Empty("Challenges", content.Transform, Centred(0f, 0f, WIDTH, height));
         var scrolling = scroll.AddComponent<ScrollRect>();
         scrolling.Content = contentRect;
         scrolling.Horizontal = false;
@@ -57,36 +55,32 @@ internal static class ChallengesMenuLayout
         {
             var x = -width / 2f + ELEMENT_SIZE / 2f + i % COLUMNS * (ELEMENT_SIZE + SPACING);
             var y = height / 2f - LIST_PADDING - ELEMENT_SIZE / 2f - i / COLUMNS * (ELEMENT_SIZE + SPACING);
-            BuildElement(list.Transform, i, new Vector2(x, y));
+            BuildElement(list.Transform, i, x, y);
         }
     }
 
-    private static void BuildElement(Transform list, int index, Vector2 position)
+    private static void BuildElement(Transform list, int index, float x, float y)
     {
-        var size = new Vector2(ELEMENT_SIZE, ELEMENT_SIZE);
-        var element = Empty("Challenge" + (index + 1), list, Centre, position, size);
-        Panel("Shadow", element.Transform, Centre, new Vector2(0f, -8f), size, Shadow, 40f);
-        var face = Panel("Button", element.Transform, Centre, Vector2.Zero, size, Paper, 40f);
+        var whole = Square(0f, 0f, ELEMENT_SIZE);
+        var element = Empty("Challenge" + (index + 1), list, Square(x, y, ELEMENT_SIZE));
+        Panel("Shadow", element.Transform, Square(0f, -8f, ELEMENT_SIZE), Shadow, 40f);
+        var face = Panel("Button", element.Transform, whole, Paper, 40f);
         face.RaycastTarget = true;
-        Panel("Shine", element.Transform, Top, new Vector2(0f, -18f), new Vector2(ELEMENT_SIZE - 56f, 14f), new Color(1f, 1f, 1f, 0.3f), 7f);
-        IconImage("Lock", element.Transform, Icon.Lock, new Color(1f, 1f, 1f, 0.85f), Vector2.Zero, 62f);
+        Panel("Shine", element.Transform, AtTop(0f, -18f, ELEMENT_SIZE - 56f, 14f), Faint(0.3f), 7f);
+        IconImage("Lock", element.Transform, Square(0f, 0f, 62f), Icon.Lock, Faint(0.85f));
 
-        var numbers = Empty("NumberLayout", element.Transform, Centre, Vector2.Zero, size);
-        var number = Label("Number", numbers.Transform, (index + 1).ToString(), 66f, Paper, Centre, new Vector2(0f, 4f), size);
+        var numbers = Empty("NumberLayout", element.Transform, whole);
+        var number = Label("Number", numbers.Transform, Square(0f, 4f, ELEMENT_SIZE), (index + 1).ToString(), 66f, Paper);
         number.ShadowOffset = new Vector2(0f, -3f);
-        number.ShadowColor = new Color(0f, 0f, 0f, 0.28f);
-        var video = Empty("Video", numbers.Transform, Bottom, new Vector2(0f, -6f), new Vector2(64f, 40f));
-        Panel("Back", video.Transform, Centre, Vector2.Zero, new Vector2(64f, 40f), Ink, 20f);
-        IconImage("Icon", video.Transform, Icon.Video, Paper, Vector2.Zero, 28f);
+        number.ShadowColor = Shadow;
+        var video = Empty("Video", numbers.Transform, AtBottom(0f, -6f, 64f, 40f));
+        Panel("Back", video.Transform, Centred(0f, 0f, 64f, 40f), Ink, 20f);
+        IconImage("Icon", video.Transform, Square(0f, 0f, 28f), Icon.Video, Paper);
         Pops(video);
 
-        var check = Empty("CheckMark", element.Transform, TopRight, new Vector2(-12f, -12f), new Vector2(50f, 50f));
-        var disc = UiFactory.Create<Image>("Disc", check.Transform);
-        disc.Sprite = Sprite.Circle;
-        disc.Color = Go;
-        disc.RaycastTarget = false;
-        ((RectTransform)disc.Transform).Stretch();
-        IconImage("Icon", check.Transform, Icon.Check, Paper, Vector2.Zero, 30f);
+        var check = Empty("CheckMark", element.Transform, AtTopRight(-12f, -12f, 50f, 50f));
+        Disc("Disc", check.Transform, Go);
+        IconImage("Icon", check.Transform, Square(0f, 0f, 30f), Icon.Check, Paper);
         Pops(check);
 
         var button = element.AddComponent<Button>();
@@ -97,53 +91,46 @@ internal static class ChallengesMenuLayout
 
     private static void BuildChallengeBox(ChallengesMenu menu)
     {
-        var holder = UiFactory.Create("ChallengeBox", menu.Transform);
-        ((RectTransform)holder.Transform).Stretch();
+        var holder = Holder("ChallengeBox", menu.Transform);
         holder.AddComponent<CanvasGroup>();
         holder.AddComponent<ChallengesMenuChallengeBox>();
         Fullscreen("Dim", holder.Transform, Dim).SceneObject.AddComponent<Button>().OnClick.AddListener(menu.OnChallengeBoxCancelPressed);
 
         var box = Box(holder.Transform, 440f, "Challenge #1");
-        var description = Label("Description", box.Transform, "", 32f, Ink, Centre, new Vector2(0f, 40f), new Vector2(400f, 150f));
+        var description = Label("Description", box.Transform, Centred(0f, 40f, 400f, 150f), "", 32f, Ink);
         description.Wrap = true;
         description.LineSpacing = 1.15f;
-        var buttons = Empty("Buttons", box.Transform, Bottom, new Vector2(0f, 90f), new Vector2(460f, 110f));
+        var buttons = Empty("Buttons", box.Transform, AtBottom(0f, 90f, 460f, 110f));
         // The box gives the start button its challenge each time it opens.
-        var start = PillButton("Start", buttons.Transform, "Play", Icon.Play, Go, Centre, Vector2.Zero, new Vector2(300f, 100f), static () => { });
-        start.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
-        RoundButton("CancelButton", box.Transform, Icon.Close, Grey, TopRight, new Vector2(-6f, 6f), 64f, menu.OnChallengeBoxCancelPressed);
+        Important(PillButton("Start", buttons.Transform, Centred(0f, 0f, 300f, 100f), "Play", Go, static () => { }, Icon.Play));
+        RoundButton("CancelButton", box.Transform, AtTopRight(-6f, 6f, 64f, 64f), Icon.Close, Grey, menu.OnChallengeBoxCancelPressed);
         Pops(box);
     }
 
     /// <summary>A box card of the given height under a top bar that carries its title.</summary>
     private static SceneObject Box(Transform holder, float height, string titleText)
     {
-        var box = Empty("Box", holder, Centre, new Vector2(0f, 40f), new Vector2(460f, height));
-        Card("Card", box.Transform, Centre, Vector2.Zero, new Vector2(460f, height), Paper, 40f).RaycastTarget = true;
-        var topBar = Panel("TopBar", box.Transform, Top, new Vector2(0f, -20f), new Vector2(500f, 88f), Signature, 24f);
-        Panel("Lip", topBar.Transform, Bottom, new Vector2(0f, 4f), new Vector2(500f, 8f), Shade(Signature, -0.2f), 4f);
-        var title = Label("Title", topBar.Transform, titleText, 40f, Paper, Centre, new Vector2(0f, 4f), new Vector2(440f, 70f));
-        title.ShadowOffset = new Vector2(0f, -2f);
-        title.ShadowColor = new Color(0f, 0f, 0f, 0.2f);
+        var box = Empty("Box", holder, Centred(0f, 40f, 460f, height));
+        Card("Card", box.Transform, Centred(0f, 0f, 460f, height), Paper, 40f).RaycastTarget = true;
+        var topBar = Ribbon(box.Transform, AtTop(0f, -20f, 500f, 88f), Signature, "TopBar");
+        Embossed(Label("Title", topBar.Transform, Centred(0f, 4f, 440f, 70f), titleText, 40f, Paper));
         return box;
     }
 
     private static void BuildVideoBox(Transform menu)
     {
-        var holder = UiFactory.Create("VideoBox", menu);
-        ((RectTransform)holder.Transform).Stretch();
+        var holder = Holder("VideoBox", menu);
         holder.AddComponent<CanvasGroup>();
         var lockBox = holder.AddComponent<ChallengesMenuVideoLockBox>();
         Fullscreen("Dim", holder.Transform, Dim).SceneObject.AddComponent<Button>().OnClick.AddListener(lockBox.OnClosePressed);
 
         var box = Box(holder.Transform, 460f, "Challenge #3");
-        IconImage("Video", box.Transform, Icon.Video, Signature, new Vector2(0f, 80f), 84f).SceneObject.AddComponent<HeartbeatAnimation>();
-        var text = Label("Text", box.Transform, "Watch a short video\nto unlock this challenge", 30f, Ink, Centre, new Vector2(0f, -20f), new Vector2(420f, 90f));
+        IconImage("Video", box.Transform, Square(0f, 80f, 84f), Icon.Video, Signature).SceneObject.AddComponent<HeartbeatAnimation>();
+        var text = Label("Text", box.Transform, Centred(0f, -20f, 420f, 90f), "Watch a short video\nto unlock this challenge", 30f, Ink);
         text.LineSpacing = 1.15f;
-        var buttons = Empty("Buttons", box.Transform, Bottom, new Vector2(0f, 90f), new Vector2(460f, 110f));
-        var start = PillButton("Start", buttons.Transform, "Unlock", Icon.Video, Go, Centre, Vector2.Zero, new Vector2(300f, 100f), static () => { });
-        start.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
-        RoundButton("CloseButton", box.Transform, Icon.Close, Grey, TopRight, new Vector2(-6f, 6f), 64f, lockBox.OnClosePressed);
+        var buttons = Empty("Buttons", box.Transform, AtBottom(0f, 90f, 460f, 110f));
+        Important(PillButton("Start", buttons.Transform, Centred(0f, 0f, 300f, 100f), "Unlock", Go, static () => { }, Icon.Video));
+        RoundButton("CloseButton", box.Transform, AtTopRight(-6f, 6f, 64f, 64f), Icon.Close, Grey, lockBox.OnClosePressed);
         Pops(box);
     }
 }

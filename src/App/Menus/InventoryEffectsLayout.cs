@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>
 /// The gems that fly from a menu to the gem counter and the key effect, over everything but the overlays.
@@ -6,22 +8,18 @@ using static MenuStyle;
 /// </summary>
 internal static class InventoryEffectsLayout
 {
-    /// <summary>The gem icon of the counter at "Inventory/Gems", where the gems are absorbed.</summary>
-    private static readonly Vector2 GEM_TARGET = new(-142f, -190f);
-
-    private static readonly Color GEM_COLOR = new(0.35f, 0.85f, 0.45f);
+    /// <summary>Emitters and force fields are points: their size does not matter.</summary>
+    private const float POINT = 10f;
 
     public static void Build(Transform canvas)
     {
-        var effects = UiFactory.Create("InventoryEffects", canvas);
-        ((RectTransform)effects.Transform).Stretch();
+        var effects = Holder("InventoryEffects", canvas);
 
-        var emitters = UiFactory.Create("GemParticleSystems", effects.Transform);
-        ((RectTransform)emitters.Transform).Stretch();
+        var emitters = Holder("GemParticleSystems", effects.Transform);
         var gem = UiFactory.Create<UiParticles>("GemParticles", emitters.Transform);
-        gem.Sprite = Sprite.ForIcon(Icon.Gem);
-        gem.Color = GEM_COLOR;
-        Place(gem.SceneObject, Centre, Vector2.Zero, new Vector2(10f, 10f));
+        gem.Sprite = Sprite.ForIcon(GameIcons.Gem);
+        gem.Color = GemGreen;
+        Place(gem.SceneObject, Square(0f, 0f, POINT));
         var system = gem.Particles;
         system.PlayOnAwake = false;
         system.Looping = false;
@@ -35,22 +33,22 @@ internal static class InventoryEffectsLayout
         system.StartSize = new ParticleRange(30f, 42f);
         system.Drag = 2.5f;
 
-        var fields = UiFactory.Create("GemForceFields", effects.Transform);
-        Place(fields, TopRight, GEM_TARGET, new Vector2(10f, 10f));
+        // At the gem icon of the counter at "Inventory/Gems", where the gems are absorbed.
+        var fields = Empty("GemForceFields", effects.Transform, AtTopRight(-142f, -190f, POINT, POINT));
         var field = UiFactory.Create<ParticleForceField>("GemForceField", fields.Transform);
-        Place(field.SceneObject, Centre, Vector2.Zero, new Vector2(10f, 10f));
+        Place(field.SceneObject, Square(0f, 0f, POINT));
         field.Gravity = 4200f;
 
         var keys = UiFactory.Create<UiParticles>("KeyParticles", effects.Transform);
-        keys.Sprite = Sprite.ForIcon(Icon.Key);
+        keys.Sprite = Sprite.ForIcon(GameIcons.Key);
         keys.Color = Gold;
-        Place(keys.SceneObject, Centre, Vector2.Zero, new Vector2(10f, 10f));
+        Place(keys.SceneObject, Square(0f, 0f, POINT));
         keys.Particles.PlayOnAwake = false;
         keys.Particles.EmissionRate = 0f;
         keys.Particles.UseUnscaledTime = true;
         keys.Particles.MaxParticles = 10;
         var keyField = UiFactory.Create<ParticleForceField>("KeyForceField", effects.Transform);
-        Place(keyField.SceneObject, TopLeft, new Vector2(96f, -190f), new Vector2(10f, 10f));
+        Place(keyField.SceneObject, AtTopLeft(96f, -190f, POINT, POINT));
         keys.Particles.ExternalForces.Add(keyField);
 
         effects.AddComponent<InventoryEffectsManager>();

@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>The rate dialog: a card asking for one to five stars, a rate button that wakes with the first star, and a late close button.</summary>
 internal static class RateOfferLayout
@@ -8,28 +10,28 @@ internal static class RateOfferLayout
         var menu = Screen<RateOffer>(RateOffer.OBJECT_NAME, canvas);
         Fullscreen("Background", menu.Transform, Dim).RaycastTarget = true;
 
-        var box = Empty("Box", menu.Transform, Centre, new Vector2(0f, 40f), new Vector2(480f, 430f));
-        Card("Card", box.Transform, Centre, Vector2.Zero, new Vector2(480f, 430f), Paper, 40f).RaycastTarget = true;
-        Label("Title", box.Transform, "Enjoying Skyswing?", 40f, Ink, Top, new Vector2(0f, -60f), new Vector2(440f, 56f));
-        Label("Subtitle", box.Transform, "Tell us how many stars it deserves", 24f, Muted, Top, new Vector2(0f, -112f), new Vector2(440f, 40f));
+        var box = Empty("Box", menu.Transform, Centred(0f, 40f, 480f, 430f));
+        Card("Card", box.Transform, Centred(0f, 0f, 480f, 430f), Paper, 40f).RaycastTarget = true;
+        Label("Title", box.Transform, AtTop(0f, -60f, 440f, 56f), "Enjoying Skyswing?", 40f, Ink);
+        Label("Subtitle", box.Transform, AtTop(0f, -112f, 440f, 40f), "Tell us how many stars it deserves", 24f, Muted);
 
-        var stars = Empty("Stars", box.Transform, Centre, new Vector2(0f, 20f), new Vector2(420f, 80f));
+        var stars = Empty("Stars", box.Transform, Centred(0f, 20f, 420f, 80f));
         for (var i = 0; i < RateOffer.STAR_COUNT; i++)
         {
             var index = i;
             var star = UiFactory.Create<Image>("Star" + (i + 1), stars.Transform);
-            star.Color = new Color(1f, 1f, 1f, 0f);
-            Place(star.SceneObject, Centre, new Vector2((i - 2) * 82f, 0f), new Vector2(76f, 76f));
-            IconImage("Inactive", star.Transform, Icon.Star, new Color(0.85f, 0.87f, 0.92f), Vector2.Zero, 70f);
-            IconImage("Active", star.Transform, Icon.Star, Gold, Vector2.Zero, 70f);
+            // Invisible: it only catches the tap.
+            star.Color = Faint(0f);
+            Place(star.SceneObject, Square((i - 2) * 82f, 0f, 76f));
+            IconImage("Inactive", star.Transform, Square(0f, 0f, 70f), Icon.Star, UnlitStar);
+            IconImage("Active", star.Transform, Square(0f, 0f, 70f), Icon.Star, Gold);
             star.SceneObject.AddComponent<Button>().OnClick.AddListener(() => menu.OnStarClicked(index));
         }
 
-        var rate = PillButton("RateButton", box.Transform, "Rate", Icon.Star, Signature, Bottom, new Vector2(0f, 70f), new Vector2(260f, 84f), menu.OnRateClicked);
-        Panel("LightMask", rate.Transform, Centre, Vector2.Zero, new Vector2(260f, 84f), new Color(1f, 1f, 1f, 0.18f), 42f).RaycastTarget = false;
+        var rate = PillButton("RateButton", box.Transform, AtBottom(0f, 70f, 260f, 84f), "Rate", Signature, menu.OnRateClicked, Icon.Star);
+        Panel("LightMask", rate.Transform, Centred(0f, 0f, 260f, 84f), Faint(0.18f), 42f);
 
-        var close = RoundButton("CloseButton", box.Transform, Icon.Close, new Color(0.35f, 0.38f, 0.48f), TopRight, new Vector2(-16f, -16f), 64f, menu.OnCloseClicked);
-        close.SceneObject.AddComponent<CanvasGroup>();
+        LateCloseButton(box.Transform, menu.OnCloseClicked);
         Pops(box);
     }
 }

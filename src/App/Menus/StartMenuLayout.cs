@@ -1,4 +1,6 @@
-using static MenuStyle;
+using static Skyswing.Desktop.MenuStyle;
+
+namespace Skyswing.Desktop;
 
 /// <summary>
 /// The start menu: the tap-to-play overlay over the whole screen, a hint, and the bar of feature buttons
@@ -12,6 +14,8 @@ internal static class StartMenuLayout
 
     private const float BUTTON_SIZE = 118f;
     private const float BANNER_HEIGHT = 100f;
+    private const float SIDE_BUTTON_SIZE = 68f;
+    private const float SIDE_BUTTON_X = 56f;
 
     public static CommonUiConfig Config() => new()
     {
@@ -40,30 +44,24 @@ internal static class StartMenuLayout
         var menu = Screen<StartMenu>("StartMenu", canvas);
         menu.config = new StartMenuConfig { rateButton = RATE_BUTTON, challengesButton = CHALLENGES_BUTTON, skinsButton = SKINS_BUTTON };
 
-        var overlay = Fullscreen("StartOverlay", menu.Transform, new Color(0f, 0f, 0f, 0f));
+        var overlay = Fullscreen("StartOverlay", menu.Transform, Clear);
         overlay.SceneObject.AddComponent<CanvasGroup>();
         overlay.SceneObject.AddComponent<StartOverlayController>();
         var start = overlay.SceneObject.AddComponent<StartOverlay>();
         overlay.SceneObject.AddComponent<Button>().OnClick.AddListener(start.OnClick);
 
         // Settings, tell a friend, follow the game: small buttons at the top left, clear of the level bar and the gems.
-        RoundButton("SettingsButton", menu.Transform, Icon.Gear, new Color(0.35f, 0.38f, 0.48f), TopLeft, new Vector2(56f, -190f), 68f, menu.OnSettingsButtonPressed);
-        RoundButton("ShareButton", menu.Transform, Icon.Share, new Color(0.26f, 0.5f, 0.85f), TopLeft, new Vector2(56f, -276f), 68f, menu.OnShareButtonPressed);
+        RoundButton("SettingsButton", menu.Transform, SideButton(TopLeft, 0), Icon.Gear, Slate, menu.OnSettingsButtonPressed);
+        RoundButton("ShareButton", menu.Transform, SideButton(TopLeft, 1), Icon.Share, Sky, menu.OnShareButtonPressed);
         // Goes away by itself where nothing can be bought, as on the desktop.
-        RoundButton("NoAdsButton", menu.Transform, Icon.Video, Danger, TopRight, new Vector2(-56f, -276f), 68f, menu.OnNoAdsButtonPressed).SceneObject.AddComponent<NoAdsButton>();
-        RoundButton("InstagramButton", menu.Transform, Icon.Camera, new Color(0.85f, 0.3f, 0.55f), TopLeft, new Vector2(56f, -362f), 68f, menu.OnInstagramButtonClicked);
+        RoundButton("NoAdsButton", menu.Transform, SideButton(TopRight, 1), Icon.Video, Danger, menu.OnNoAdsButtonPressed).SceneObject.AddComponent<NoAdsButton>();
+        RoundButton("InstagramButton", menu.Transform, SideButton(TopLeft, 2), Icon.Camera, Instagram, menu.OnInstagramButtonClicked);
 
-        var hint = Empty("TapToPlay", menu.Transform, Centre, new Vector2(0f, -250f), new Vector2(360f, 150f));
-        var hand = IconImage("Hand", hint.Transform, Icon.Hand, Paper, new Vector2(0f, 30f), 84f);
-        hand.SceneObject.AddComponent<HeartbeatAnimation>();
-        // A soft pill keeps the words readable over the chain and the ball behind them.
-        Panel("Back", hint.Transform, Centre, new Vector2(0f, -46f), new Vector2(250f, 58f), new Color(0.06f, 0.16f, 0.35f, 0.4f), 29f);
-        Bright("Text", hint.Transform, "Tap to play", 38f, Centre, new Vector2(0f, -46f), new Vector2(360f, 50f));
-        Pops(hint);
+        TapToPlay(menu.Transform);
 
-        var bar = UiFactory.Create("ButtonsBar", menu.Transform);
         // Tall enough that the buttons keep clear of the screen's edge when the bar rests at the bottom without a banner.
-        var barRect = Place(bar, Bottom, Vector2.Zero, new Vector2(520f, BUTTON_SIZE + 64f));
+        var bar = Empty("ButtonsBar", menu.Transform, AtBottom(0f, 0f, 520f, BUTTON_SIZE + 64f));
+        var barRect = (RectTransform)bar.Transform;
         barRect.Pivot = new Vector2(0.5f, 0f);
         barRect.AnchoredPosition = new Vector2(0f, BANNER_HEIGHT);
         var row = bar.AddComponent<HorizontalLayoutGroup>();
@@ -77,7 +75,7 @@ internal static class StartMenuLayout
         Spacer("End", bar.Transform);
 
         // The space the banner ad takes when there is one.
-        Panel("BottomBar", menu.Transform, Bottom, new Vector2(0f, BANNER_HEIGHT / 2f), new Vector2(2000f, BANNER_HEIGHT), new Color(0.2f, 0.36f, 0.56f), 0f);
+        Panel("BottomBar", menu.Transform, AtBottom(0f, BANNER_HEIGHT / 2f, 2000f, BANNER_HEIGHT), BannerSpace, 0f);
     }
 
     private static void Spacer(string name, Transform bar)
@@ -89,7 +87,7 @@ internal static class StartMenuLayout
     /// <summary>The challenges button, whose badge invites a player who has never tried a challenge.</summary>
     private static SceneObject ChallengesButtonTemplate()
     {
-        var button = BottomButtonTemplate("ChallengesButton", Icon.Key, "Challenges");
+        var button = BottomButtonTemplate("ChallengesButton", GameIcons.Key, "Challenges");
         var badge = button.Transform.Find("Notifications/Badge")!.SceneObject;
         badge.AddComponent<CanvasGroup>();
         badge.AddComponent<AnimatedUiElement>();
@@ -97,30 +95,32 @@ internal static class StartMenuLayout
         return button;
     }
 
+    /// <summary>The place of a small round button down the top corner at <paramref name="corner"/>, <paramref name="index"/> places from the top.</summary>
+    private static Placement SideButton(Vector2 corner, int index)
+    {
+        var x = corner.X == 0f ? SIDE_BUTTON_X : -SIDE_BUTTON_X;
+        return new Placement(corner, new Vector2(x, -190f - index * 86f), new Vector2(SIDE_BUTTON_SIZE, SIDE_BUTTON_SIZE));
+    }
+
     private static SceneObject BottomButtonTemplate(string name, Icon icon, string label)
     {
         var button = UiFactory.Create(name);
         ((RectTransform)button.Transform).SizeDelta = new Vector2(BUTTON_SIZE, BUTTON_SIZE);
-        var size = new Vector2(BUTTON_SIZE, BUTTON_SIZE);
 
-        var outline = Panel("Outline", button.Transform, Centre, Vector2.Zero, size + new Vector2(10f, 10f), Paper, 34f);
+        var outline = Panel("Outline", button.Transform, Square(0f, 0f, BUTTON_SIZE + 10f), Paper, 34f);
         outline.RaycastTarget = true;
-        var baseImage = Panel("Base", button.Transform, Centre, new Vector2(0f, 2f), size - new Vector2(6f, 4f), Paper, 30f);
-        Panel("Shine", button.Transform, Top, new Vector2(0f, -16f), new Vector2(BUTTON_SIZE - 40f, 14f), new Color(1f, 1f, 1f, 0.28f), 7f);
-        IconImage("Icon", button.Transform, icon, Paper, new Vector2(0f, 12f), 56f);
-        Label("Text", button.Transform, label, 20f, Paper, Centre, new Vector2(0f, -36f), new Vector2(BUTTON_SIZE, 28f)).BestFit = true;
+        var baseImage = Panel("Base", button.Transform, Centred(0f, 2f, BUTTON_SIZE - 6f, BUTTON_SIZE - 4f), Paper, 30f);
+        Panel("Shine", button.Transform, AtTop(0f, -16f, BUTTON_SIZE - 40f, 14f), Faint(0.28f), 7f);
+        IconImage("Icon", button.Transform, Square(0f, 12f, 56f), icon, Paper);
+        Label("Text", button.Transform, Centred(0f, -36f, BUTTON_SIZE, 28f), label, 20f, Paper).BestFit = true;
 
-        Panel("LockedBase", button.Transform, Centre, Vector2.Zero, size, new Color(0.3f, 0.34f, 0.45f, 0.85f), 32f);
-        IconImage("LockIcon", button.Transform, Icon.Lock, new Color(1f, 1f, 1f, 0.9f), new Vector2(0f, 12f), 48f);
-        Label("LockText", button.Transform, "Level 1", 20f, Paper, Centre, new Vector2(0f, -36f), new Vector2(BUTTON_SIZE, 28f));
+        Panel("LockedBase", button.Transform, Square(0f, 0f, BUTTON_SIZE), Locked, 32f);
+        IconImage("LockIcon", button.Transform, Square(0f, 12f, 48f), Icon.Lock, Faint(0.9f));
+        Label("LockText", button.Transform, Centred(0f, -36f, BUTTON_SIZE, 28f), "Level 1", 20f, Paper);
 
-        var badges = Empty("Notifications", button.Transform, TopRight, new Vector2(-10f, -10f), new Vector2(34f, 34f));
-        var badge = UiFactory.Create<Image>("Badge", badges.Transform);
-        badge.Sprite = Sprite.Circle;
-        badge.Color = Danger;
-        badge.RaycastTarget = false;
-        ((RectTransform)badge.Transform).Stretch();
-        Label("Text", badge.Transform, "!", 22f, Paper, Centre, Vector2.Zero, new Vector2(34f, 34f));
+        var badges = Empty("Notifications", button.Transform, AtTopRight(-10f, -10f, 34f, 34f));
+        var badge = Disc("Badge", badges.Transform, Danger);
+        Label("Text", badge.Transform, Square(0f, 0f, 34f), "!", 22f, Paper);
 
         var clickable = button.AddComponent<Button>();
         clickable.TargetGraphic = baseImage;

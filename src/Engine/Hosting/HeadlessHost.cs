@@ -1,4 +1,4 @@
-using Skyswing.Engine.Input;
+using Skyswing.Engine.Controls;
 
 namespace Skyswing.Engine.Hosting;
 

@@ -1,7 +1,7 @@
-using Skyswing.Engine.Input;
+using Skyswing.Engine.Controls;
 using Skyswing.Engine.Logging;
 using Skyswing.Engine.Mathematics;
-using Skyswing.Engine.Physics;
+using Skyswing.Engine.Dynamics;
 using Skyswing.Engine.Scenes;
 using Skyswing.Engine.Timing;
 using Skyswing.Engine.Tweening;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Skyswing.Engine.Audio;
-using Skyswing.Engine.Input;
+using Skyswing.Engine.Controls;
 using Skyswing.Engine.Rendering;
 
 namespace Skyswing.Engine.Hosting;

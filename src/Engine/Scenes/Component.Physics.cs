@@ -1,4 +1,4 @@
-using Skyswing.Engine.Physics;
+using Skyswing.Engine.Dynamics;
 
 namespace Skyswing.Engine.Scenes;
 

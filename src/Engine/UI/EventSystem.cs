@@ -1,8 +1,8 @@
 using System.Numerics;
-using Skyswing.Engine.Input;
+using Skyswing.Engine.Controls;
 using Skyswing.Engine.Scenes;
 using Skyswing.Engine.Timing;
-using PointerInput = Skyswing.Engine.Input.Input;
+using PointerInput = Skyswing.Engine.Controls.Input;
 
 namespace Skyswing.Engine.UI;
 

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The screen of a won bonus level: the gems collected, a claim button that multiplies them by five for a
 /// rewarded ad, and after three seconds a no-thanks button; either way the next level follows.

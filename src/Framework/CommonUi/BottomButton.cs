@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The kinds of the start menu's bottom buttons.</summary>
 public enum BottomButton
 {

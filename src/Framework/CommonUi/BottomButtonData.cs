@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>One bottom button of the start menu: its kind and the common level that unlocks it.</summary>
 public class BottomButtonData
 {

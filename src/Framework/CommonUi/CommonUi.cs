@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>Holds the menus' shared configuration, which the start menu and the in-game menu read.</summary>
 public class CommonUi : Component
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The menus' authored settings.</summary>
 public class CommonUiConfig
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The screen of a lost level: the banner with the level, how much of it was done, a new record, and for
 /// <see cref="SECOND_CHANCE_TIMEOUT"/> seconds the second chance (an ad to revive, twice a level at most).

@@ -1,4 +1,6 @@
-using Events.Progression;
+using Skyswing.Framework.Events.Progression;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// The gem counter. A single gem picked up shows at once with a pop; a larger gain waits for its gem particles

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The buttons during play: restart the level, and skip it for a rewarded ad.</summary>
 public class InGameMenu : UiElement
 {

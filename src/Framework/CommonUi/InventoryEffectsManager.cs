@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Gems earned in a menu fly to the gem counter: each burst comes from a pooled emitter whose only pull is
 /// its own force field at the counter; every particle that gets there is taken out and announced with

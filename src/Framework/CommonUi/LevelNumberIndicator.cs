@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The label with the number of the level being played.</summary>
 public class LevelNumberIndicator : UiElement
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>A short message with a close button; the back key closes it.</summary>
 public class MessageBox : UiElement
 {

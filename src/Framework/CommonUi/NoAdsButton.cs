@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>A no-ads button that goes away once the removal of ads is bought, or where nothing can be bought.</summary>
 public class NoAdsButton : Component
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The full-screen offer to buy the removal of ads; its close button comes after three seconds.</summary>
 public class NoAdsOffer : UiElement
 {

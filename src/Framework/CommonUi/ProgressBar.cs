@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The level's progress: the fill follows LevelProgressChanged, the marker shows the best progress reached
 /// in earlier attempts at this level (from 10 %), and the ends read this level's and the next one's number.

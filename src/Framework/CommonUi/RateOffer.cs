@@ -1,4 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// The rate dialog: one to five stars, and the store's rating page for four or five. The rate button wakes

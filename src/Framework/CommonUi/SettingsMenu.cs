@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The settings: sound, vibration and notification switches kept in the preferences, restore purchases and
 /// no-ads where purchases are possible, and a hidden button that opens the log console after five presses.

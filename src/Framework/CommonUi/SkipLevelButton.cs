@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>Skips the level being played for a rewarded ad; the world all but stops while the ad plays.</summary>
 public class SkipLevelButton : Component
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>Colours a bottom button of the start menu in the app's signature colour.</summary>
 public class StartMenuBottomButton : Component
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The template path (see <see cref="Templates"/>) of the start menu's bottom button of each kind.</summary>
 public class StartMenuConfig
 {

@@ -1,4 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// The screen of a won level: the banner with the level just won, a "Perfect" badge with its bonus, then

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Publishes the build's configuration when it wakes, so that every other component can read it
 /// through the static accessors. Its object must wake before anything reads the configuration.

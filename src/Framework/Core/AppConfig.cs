@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The configuration of one build: its store, which monetisation features are on, colours and links.
 /// Start-up code builds it with initialisers; afterwards it does not change.

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// A broker of named questions: one answerer per key and result type, asked by key without knowing
 /// who answers. Keys are compared exactly, letter case included; an answerer stays for good.

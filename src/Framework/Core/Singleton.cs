@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>How managers make themselves reachable: the last one to register wins, and the slot is never cleared.</summary>
 public static class Singleton
 {

@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// A notification's texts as shown: placeholders such as {joyful} or {name} replaced by a random emoji or

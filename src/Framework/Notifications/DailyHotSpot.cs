@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Skyswing.Framework;
+
 /// <summary>Around an hour of the day, some notification days ahead; too close a hot spot is skipped.</summary>
 public class DailyHotSpot(int day, int hour) : StandardContext
 {

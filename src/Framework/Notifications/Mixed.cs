@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The first of its members that yields a moment, under that member's id.</summary>
 public class Mixed(StandardContext[] contexts) : StandardContext
 {

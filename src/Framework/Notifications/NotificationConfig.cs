@@ -1,5 +1,7 @@
 using Skyswing.Engine.Platform;
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// The rule set of the local notifications: when a notification may be proposed (contexts), what every

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Skyswing.Framework;
+
 /// <summary>A notification a fixed number of days and hours from now.</summary>
 public class Reminder(int day, int hour) : StandardContext
 {

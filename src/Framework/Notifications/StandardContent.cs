@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>An authored notification text; <see cref="index"/> is its place in the authored array and its id.</summary>
 public class StandardContent
 {

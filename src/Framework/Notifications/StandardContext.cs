@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>A rule that proposes one moment to notify, kept only when it passes the limits and policies.</summary>
 public abstract class StandardContext
 {

@@ -1,5 +1,7 @@
 using System.Globalization;
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// Within the three-hour window of the notification day in which the player has most often started

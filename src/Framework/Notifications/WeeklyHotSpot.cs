@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Around an hour of a weekday, one to seven days ahead plus whole weeks. On the Iranian stores the
 /// weekend comes two days earlier, so the weekday moves back by two.

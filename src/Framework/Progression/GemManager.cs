@@ -1,6 +1,8 @@
-using Events.DataStorage;
-using Events.Progression;
-using Events.UI;
+using Skyswing.Framework.Events.DataStorage;
+using Skyswing.Framework.Events.Progression;
+using Skyswing.Framework.Events.UI;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// The player's gem balance, changed only through AddGems and SpendGems and announced after every change
@@ -26,7 +28,7 @@ public class GemManager : Component
 
     protected override void Start()
     {
-        ResourceManager.instance!.AddToLoadingQueue(Init, typeof(GemManager).FullName!);
+        ResourceManager.instance!.AddToLoadingQueue(Init, TypeNames.Of(typeof(GemManager)));
         var events = EventManager.instance!;
         events.AddListener<AddGems>(this, OnAddGems);
         events.AddListener<SpendGems>(this, OnSpendGems);

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 public partial class LevelManager
 {
     /// <summary>One common level of the sequence.</summary>

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 public partial class LevelManager
 {
     public enum LevelType

@@ -1,7 +1,9 @@
-using Events.Core;
-using Events.DataStorage;
-using Events.Progression;
-using Utils;
+using Skyswing.Framework.Events.Core;
+using Skyswing.Framework.Events.DataStorage;
+using Skyswing.Framework.Events.Progression;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// Decides which level the game scene builds next and keeps the player's place in the sequence: common
@@ -53,7 +55,7 @@ public partial class LevelManager : Component
 
     protected override void Start()
     {
-        ResourceManager.instance!.AddToLoadingQueue(Init, typeof(LevelManager).FullName!);
+        ResourceManager.instance!.AddToLoadingQueue(Init, TypeNames.Of(typeof(LevelManager)));
         var events = EventManager.instance!;
         events.AddListener<PreInit>(this, OnPreInit);
         events.AddListener<Win>(this, OnWin);

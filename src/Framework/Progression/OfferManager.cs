@@ -1,4 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// When the game interrupts the player with an offer: the request to rate (once, from level 4), the removal

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Holds the game's level sequence configuration for the level manager. A scene may set
 /// <see cref="config"/>; otherwise it is read from the read-only data folder when the component starts.

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The level sequence of one game: how many common and bonus levels there are, which common levels are
 /// played only once, and how many common wins lie between two bonus levels. Checked when it is made, so

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Skyswing.Engine.Platform;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Reads the game's level sequence from "progression.json" in the read-only data folder. Every field is
 /// required and unknown fields are refused (a misspelt field would otherwise be silently missing); an

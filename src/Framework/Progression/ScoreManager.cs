@@ -1,5 +1,7 @@
-using Events.DataStorage;
-using Events.Progression;
+using Skyswing.Framework.Events.DataStorage;
+using Skyswing.Framework.Events.Progression;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// The running score, carried from level to level and lost on a fail unless the player revives, and the
@@ -25,7 +27,7 @@ public class ScoreManager : Component
 
     protected override void Start()
     {
-        ResourceManager.instance!.AddToLoadingQueue(Init, typeof(ScoreManager).FullName!);
+        ResourceManager.instance!.AddToLoadingQueue(Init, TypeNames.Of(typeof(ScoreManager)));
         var events = EventManager.instance!;
         events.AddListener<AddScore>(this, OnAddScore);
         events.AddListener<Events.Progression.Start>(this, OnStart);

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// The game's ad provider on a desktop, where there is no ad network: a rewarded ad is a house ad played on
 /// the <see cref="HouseAdCard"/>, always loaded since it comes with the game. Interstitials, which nobody

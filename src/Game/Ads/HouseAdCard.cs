@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// The desktop's advertisement, one of our own: a card reading "Advertisement" covers the screen and counts
 /// down <see cref="AD_DURATION"/> real seconds. A rewarded ad then offers its close button and pays out when

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Skyswing.Game;
+
 /// <summary>
 /// The game's level identifiers for analytics: the kind of level and the common level number, such as
 /// "Level_0007"; numbers from 10000 on share "_9999+".

@@ -1,5 +1,7 @@
 using Skyswing.Engine.UI;
 
+namespace Skyswing.Game;
+
 /// <summary>
 /// Plays the game as a player would: starts each ready level as a tap on the stick does, then steers
 /// through the stick's outside steering value. It makes passes over the nearest living enemy, so the

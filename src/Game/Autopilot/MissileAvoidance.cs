@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// Looks a few seconds ahead at the missiles in flight and the ones being readied, and picks a steering that
 /// keeps the helicopter clear of them: the wanted steering when it is safe, else the safe one closest to it.

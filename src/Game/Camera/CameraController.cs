@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// Puts the camera back in its place on Init, and stops drawing the world while a full-screen menu hides it.
 /// </summary>

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// Directs the game camera: after each Init a two-second move down to the play position, whose end lets
 /// the player steer (EnableInput); a vertical dip on strong hits; the holder stops following when the

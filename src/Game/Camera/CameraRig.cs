@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// Builds the game camera on its holder: the holder follows the helicopter (tag "Player"), the camera
 /// starts high above the level and its intro move brings it down to the play position.

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// Follows the object with a tag at a fixed, smoothed offset; looks the target up again each frame while
 /// it is missing. Optionally keeps facing the centre of the world.

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>Drag on a swinging body, from its speed measured over the last physics step.</summary>
 public class AirResistance : Component
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>Joins this link's character joint to the rigid body of the object above it, so a chain is just a nesting of links.</summary>
 public class AutoConnectJoint : Component
 {

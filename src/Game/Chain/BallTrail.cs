@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>The ball's wind trail: soft white puffs left behind in the world, invisible until the helicopter raises its alpha.</summary>
 internal static class BallTrail
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>A link of the chain: while the level is played, every intact block its trigger touches is wrecked.</summary>
 public class ChainLink : Component
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>An oval ring, the shape of a chain link: lying in the xz plane, long along z.</summary>
 internal static class ChainLinkMesh
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// Builds the chain and the wrecking ball under a helicopter's rope anchor: a nesting of links, the top one
 /// held to the anchor by a fixed joint, the others by character joints, the ball at the end, and a visible

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// A visible piece of rope between two points, stretched to their distance each frame and hidden when it
 /// would look torn or crushed.

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// The heavy ball at the end of the chain. A hit on an intact block wrecks every intact block in the
 /// column above the contact, the wider the faster the ball, and pushes the ball on. When an enemy falls,

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// The ring over an enemy's head: while a missile readies, a warning shows inside it and the ring runs
 /// down for the readying time. The ring's "_Arc1" is its visible arc in degrees.

@@ -1,6 +1,8 @@
-using Events.Core;
-using Events.Game;
-using Events.Progression;
+using Skyswing.Framework.Events.Core;
+using Skyswing.Framework.Events.Game;
+using Skyswing.Framework.Events.Progression;
+
+namespace Skyswing.Game;
 
 /// <summary>
 /// Counts the level's enemies (the holders under its object), reports the share of them down as the

@@ -1,4 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Game;
 
 public partial class Enemy
 {

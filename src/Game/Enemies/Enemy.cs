@@ -1,7 +1,9 @@
-using Events.Core;
-using Events.Game;
-using Events.Progression;
-using Utils;
+using Skyswing.Framework.Events.Core;
+using Skyswing.Framework.Events.Game;
+using Skyswing.Framework.Events.Progression;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Game;
 
 /// <summary>
 /// An armed enemy on top of a structure. It turns to face the helicopter, readies a missile whenever its

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// Builds an enemy's holder: the enemy (a soldier of simple shapes on an eleven-bone skeleton, a rocket
 /// launcher on its shoulder, an aiming line) and its danger sign. Sizes are those of an enemy of scale 1;

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>The missile template the enemies fire: built at the size an enemy of the reference scale gives it (it is made under the enemy).</summary>
 public static class EnemyTemplates
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// Keeps the visible parts of a figure on its bones, the way a skinned mesh follows its skeleton: each
 /// part keeps the pose relative to its bone that it had when bound, whether the bones are carried by the

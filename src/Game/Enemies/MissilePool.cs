@@ -1,4 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Game;
 
 /// <summary>
 /// Spent missiles wait here for the next shot, inactive under a holder kept across scene loads: enemies

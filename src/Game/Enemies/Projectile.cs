@@ -1,4 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Game;
 
 /// <summary>
 /// A missile: once launched it speeds up over its first two seconds to its final speed and flies on in a

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>The warning shown inside a danger sign: an exclamation mark in a yellow triangle, drawn once.</summary>
 public static class WarningIcon
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>Which axes a stick reports.</summary>
 public enum AxisOptions
 {

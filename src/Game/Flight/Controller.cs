@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// Turns the stick into a force on the helicopter's rigid body each physics step, and tilts the body
 /// towards the stick each frame. Full deflection settles at <see cref="MAX_SPEED"/>; a centred stick brakes.

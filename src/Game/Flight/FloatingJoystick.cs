@@ -1,5 +1,7 @@
 using Skyswing.Engine.UI;
 
+namespace Skyswing.Game;
+
 /// <summary>
 /// The game's stick: its base appears under the finger wherever the stick's rectangle is pressed. A press
 /// on a ready level starts it. Until the camera's intro move ends, a press switches the raycast blocker on,

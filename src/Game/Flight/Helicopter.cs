@@ -1,4 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Game;
 
 /// <summary>
 /// The helicopter's own behaviour besides steering: the wind trail behind the ball, which fades in after

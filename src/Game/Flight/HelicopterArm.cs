@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>A rotor: turns about its own up axis, and stands still once the level has failed.</summary>
 public class HelicopterArm : Component
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>The fire and smoke of the helicopter's end.</summary>
 internal static class HelicopterEffects
 {

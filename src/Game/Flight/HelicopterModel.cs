@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// The helicopter's look, built from primitives: a red and white cabin with a glass bubble, a tail boom
 /// with fin and tail rotor, skids, and a three-bladed main rotor over a faint blur disc. Nose along +z.

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// Builds the player's helicopter: a root under physics (no gravity, no turning) tagged "Player" with
 /// its controller, its body model (child 0), the rope anchor with the chain and ball under it (child 1)

@@ -1,5 +1,7 @@
 using Skyswing.Engine.UI;
 
+namespace Skyswing.Game;
+
 /// <summary>
 /// An on-screen stick on its own UI rectangle. A press and a drag move the handle inside the base; the
 /// stick's value is the handle's offset as a share of the base's radius, at most 1 long. Until the first

@@ -1,5 +1,7 @@
 using Skyswing.Engine.UI;
 
+namespace Skyswing.Game;
+
 /// <summary>
 /// Builds the floating stick on a canvas: a rectangle over the whole screen, under every other element,
 /// that catches presses, with the base and the handle that appear under the finger.

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>Builds the pieces of the game's toy-like models from primitives.</summary>
 internal static class ModelParts
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>Keeps a UI rectangle over a world object on screen, easing after it.</summary>
 public class MoveWithObject4UI : Component
 {

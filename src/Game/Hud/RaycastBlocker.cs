@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// The full-screen touch catcher that keeps touches off the stick while the camera's intro move runs. A
 /// press on it while the level is ready to play starts the level. The floating stick switches its object

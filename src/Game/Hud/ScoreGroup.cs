@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// The running score at the top of the screen, popping at each change, with the highscore under it
 /// before the level starts.

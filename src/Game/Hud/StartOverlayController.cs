@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>Lets the start overlay's canvas group catch touches, or let them through to the stick.</summary>
 public class StartOverlayController : Component
 {

@@ -1,6 +1,8 @@
-using Events.Core;
-using Events.Game;
-using Events.Progression;
+using Skyswing.Framework.Events.Core;
+using Skyswing.Framework.Events.Game;
+using Skyswing.Framework.Events.Progression;
+
+namespace Skyswing.Game;
 
 /// <summary>
 /// The drawn hand that shows how to steer: from the start of a level it traces its loop again and again

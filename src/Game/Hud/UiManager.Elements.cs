@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 // Lookups that let the HUD run with whichever elements the canvas has.
 public partial class UiManager
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 public partial class UiManager
 {
     /// <summary>The F key shows or hides the frame-rate counter, when the canvas has one.</summary>

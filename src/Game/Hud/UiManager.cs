@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// The game's UI manager: which screens and HUD groups show in each phase of a level (start menu before
 /// it, the in-game menu and the score during play, the flash and the win menu after a win, the fail menu

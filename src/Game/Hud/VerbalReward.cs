@@ -1,4 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Game;
 
 /// <summary>The praise word of a strong hit: it grows in, then fades away.</summary>
 public class VerbalReward : UiElement

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>How a structure's palette colours its blocks.</summary>
 public enum BlockPattern
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>The point a camera holder that turns with its target keeps facing; the level generator puts it at the level's middle.</summary>
 public class CenterOfTheWorld : Component
 {

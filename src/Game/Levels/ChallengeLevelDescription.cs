@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>What the challenges menu says about a challenge: its level's name and how many enemies must fall.</summary>
 public sealed class ChallengeLevelDescription : ChallengeData
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>An enemy standing on top of a structure, with its firing values.</summary>
 public sealed class EnemyData
 {

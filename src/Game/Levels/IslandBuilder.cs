@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// A rock rising from the sea with a grassy top at the given height, ringed by a beach and a few boulders;
 /// its collider reaches down to the sea bed so loose blocks and enemies land on it.

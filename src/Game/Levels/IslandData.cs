@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>A rock in the sea with a flat top at the ground's height, besides the ones under the structures.</summary>
 public sealed class IslandData
 {

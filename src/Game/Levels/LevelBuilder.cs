@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// Builds a level object from its data: the structures' blocks on their islands, the enemy holders on top
 /// of them, the spots where the level pool places pickups, the helicopter at its start, and markers for the

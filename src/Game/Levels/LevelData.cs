@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>One level as its file describes it: structures of blocks, enemies on them, pickups, the helicopter's start.</summary>
 public sealed class LevelData
 {

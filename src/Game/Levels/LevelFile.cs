@@ -1,5 +1,7 @@
 using System.Text.Json;
 
+namespace Skyswing.Game;
+
 /// <summary>
 /// Reads a level file of content/levels: small JSON (comments allowed) with the level's name, the
 /// helicopter's start, its structures of blocks, the enemies on them and its pickups. Every field is

@@ -1,5 +1,7 @@
-using Events.Progression;
-using Utils;
+using Skyswing.Framework.Events.Progression;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Game;
 
 /// <summary>
 /// Replaces the level on every LoadLevel: the old level and its enemies go, the template of the level's

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 
+namespace Skyswing.Game;
+
 /// <summary>
 /// One JSON object of a level file, read field by field: every field is checked as it is read, unknown
 /// fields are refused, and an error names the file and the field's path ("structures[2].size").

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>The pool of the pickups levels show: template 0 the gem, template 1 the key.</summary>
 public class LevelPool : ObjectPool
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>The level side of the game scene, built by <see cref="Build"/>: where levels are built, the enemy counter, the pickup pool and the point the camera faces.</summary>
 public sealed class LevelSetup
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// Registers the level files of content/levels as templates ("Level7.json" becomes "Levels/Level7"),
 /// together with the missile and pickup templates the levels use. A file that does not validate is

@@ -1,4 +1,6 @@
-using Events.Progression;
+using Skyswing.Framework.Events.Progression;
+
+namespace Skyswing.Game;
 
 /// <summary>
 /// One small block of a structure: held in place (a kinematic rigidbody, which the physics world keeps as

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>A structure's compact description, from which its blocks are generated.</summary>
 public sealed class StructureData
 {

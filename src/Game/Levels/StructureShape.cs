@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>Generates the block cells of a structure from its description; the same description always gives the same cells.</summary>
 public static class StructureShape
 {

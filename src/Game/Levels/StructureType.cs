@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>The shapes a structure of blocks can be generated in.</summary>
 public enum StructureType
 {

@@ -1,4 +1,6 @@
-using Events.Progression;
+using Skyswing.Framework.Events.Progression;
+
+namespace Skyswing.Game;
 
 /// <summary>
 /// A gem pickup from the level pool. The helicopter, its chain or its ball touching it during play

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>A key pickup from the level pool; while handed out its model bobs and sways.</summary>
 public class KeyController : ReusableObject
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>The gem and key templates the level pool hands out.</summary>
 public static class PickupTemplates
 {

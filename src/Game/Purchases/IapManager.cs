@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// The game's purchases without a store behind them: it keeps whether the removal of ads is owned in
 /// "iap.bin" (only a stored true keeps ads off), records a request to buy it, and shows the store's answers
@@ -17,7 +19,7 @@ public class IapManager : IapManagerBase
     public bool purchaseNoAdsRequested;
     public bool noAdsPurchased;
 
-    protected override void Start() => ResourceManager.instance?.AddToLoadingQueue(Init, GetType().FullName!);
+    protected override void Start() => ResourceManager.instance?.AddToLoadingQueue(Init, TypeNames.Of(GetType()));
 
     /// <summary>The loading step.</summary>
     public void Init()

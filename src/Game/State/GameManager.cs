@@ -1,5 +1,7 @@
 using Skyswing.Engine.Platform;
 
+namespace Skyswing.Game;
+
 /// <summary>
 /// The single owner of the play state. It follows the scene and level events, turns the first press
 /// on a ready level into Start, answers "IsPlaying" and handles the back key; a win sounds and vibrates,

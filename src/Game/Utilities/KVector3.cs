@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>Vector helpers of the game.</summary>
 public static class KVector3
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>The world's scene singleton, on the root of the sea, sky and light that the world builder makes.</summary>
 public class EnvironmentController : Component
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// Lets the forces of a particle system (its wind, its force fields) push a rigid body: the system keeps one
 /// endless particle, and each physics step the speed the particle picked up goes to the body, and the

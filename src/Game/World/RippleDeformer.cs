@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// Bends its object's own mesh with a radial sine wave along one axis: each vertex moves by
 /// sin(<see cref="Phaze"/> + <see cref="Frequency"/> × r) × <see cref="PeakMultiplier"/>, r being its

@@ -1,4 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Game;
 
 /// <summary>
 /// The water surface: its ripples drift slowly back and forth, and whatever falls into it throws a splash

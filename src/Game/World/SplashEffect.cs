@@ -1,4 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Game;
 
 /// <summary>A splash where something fell into the sea: it plays its particles once and removes itself when they are done.</summary>
 public class SplashEffect : Component

@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>A tiling picture of soft ripples for the sea: light crests on a slightly darker ground, kept faint so it does not shimmer far off.</summary>
 public static class WaveTexture
 {

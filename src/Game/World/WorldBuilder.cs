@@ -1,3 +1,5 @@
+namespace Skyswing.Game;
+
 /// <summary>
 /// Builds the world the levels stand in: a sky that fades to a hazy horizon, the sea out to that horizon,
 /// distant islands and clouds, the sun and the ambient light, and the sea bed that loose blocks come to

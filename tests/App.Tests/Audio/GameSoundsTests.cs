@@ -1,7 +1,6 @@
-using Skyswing.AppTests.Support;
 using Skyswing.Engine.Audio;
 
-namespace Skyswing.AppTests.Audio;
+namespace Skyswing.Desktop.Tests;
 
 public sealed class GameSoundsTests : BootedAppTest
 {
@@ -42,8 +41,8 @@ public sealed class GameSoundsTests : BootedAppTest
         Assert.All(AudioManager.Sfx.defaultSfxConfig!.soundEffects, sound => Assert.True(backend.IsLoaded(sound.clips[0].audioClip!)));
 
         // Missiles are aimed with a random error: a shot-down autopilot tries again, as a player would.
-        var autopilot = global::Autopilot.Attach(demo: false);
-        for (var attempt = 0; attempt < 3 && autopilot.outcome != global::Autopilot.Outcome.WON; attempt++)
+        var autopilot = Autopilot.Attach(demo: false);
+        for (var attempt = 0; attempt < 3 && autopilot.outcome != Autopilot.Outcome.WON; attempt++)
         {
             if (attempt > 0)
             {

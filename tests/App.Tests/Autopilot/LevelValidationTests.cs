@@ -1,8 +1,7 @@
-using Skyswing.AppTests.Support;
-using Events.Core;
+using Skyswing.Framework.Events.Core;
 using Xunit.Abstractions;
 
-namespace Skyswing.AppTests.Autopilot;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>
 /// Every shipped level, built in the booted app in turn and played by the autopilot headless at 30 frames a
@@ -37,7 +36,7 @@ public sealed class LevelValidationTests : BootedAppTest
     {
         Assert.True(host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600));
         using var log = new LogCapture();
-        var autopilot = global::Autopilot.Attach(demo: false);
+        var autopilot = Autopilot.Attach(demo: false);
         var next = 0;
         // The restart builds the level that the progression chose; the level under test replaces it before Init.
         EventManager.instance!.AddListener<PreInit>(autopilot, () => LevelGenerator.instance!.Load(type, next));
@@ -56,8 +55,8 @@ public sealed class LevelValidationTests : BootedAppTest
                 Assert.True(host.StepUntil(() => State == GameManager.State.READY_TO_PLAY, 900), name + " was not built");
                 Assert.True(host.StepUntil(() => State == GameManager.State.PLAYING, 900), name + " did not start");
                 host.StepUntil(() => autopilot.levelsPlayed > played || autopilot.playTime > TIME_LIMIT, (int)(TIME_LIMIT * 40));
-                won = autopilot.levelsPlayed > played && autopilot.outcome == global::Autopilot.Outcome.WON;
-                var result = won ? "won" : autopilot.outcome == global::Autopilot.Outcome.FAILED ? "shot down" : "not won";
+                won = autopilot.levelsPlayed > played && autopilot.outcome == Autopilot.Outcome.WON;
+                var result = won ? "won" : autopilot.outcome == Autopilot.Outcome.FAILED ? "shot down" : "not won";
                 attempts.Add($"{result} after {autopilot.playTime:0.0} s, {Enemies.instance!.NumberOfEnemiesLeft} of {Enemies.instance.NumberOfEnemies} enemies left");
             }
             var line = name + ": " + string.Join("; ", attempts);

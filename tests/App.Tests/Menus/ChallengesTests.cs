@@ -1,9 +1,8 @@
-using Skyswing.AppTests.Support;
-using Events.Progression;
-using Internal;
+using Skyswing.Framework.Events.Progression;
+using Skyswing.Framework.Internal;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.AppTests.Menus;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>
 /// The app booted headless with a saved ladder, and the challenges played through what the player taps:

@@ -1,8 +1,7 @@
-using Skyswing.AppTests.Support;
-using Skyswing.Engine.Input;
+using Skyswing.Engine.Controls;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.AppTests.Menus;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>The frame-rate counter of the real game scene, booted headless.</summary>
 public sealed class FpsMeterKeyTests : BootedAppTest

@@ -1,9 +1,8 @@
-using Skyswing.AppTests.Support;
-using Events.Progression;
-using Internal;
+using Skyswing.Framework.Events.Progression;
+using Skyswing.Framework.Internal;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.AppTests.Menus;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>
 /// The app booted headless as the executable boots it, played through its screens with scripted taps on
@@ -75,7 +74,7 @@ public sealed class LevelLoopTests : BootedAppTest
     /// </summary>
     private void LetTheAutopilotWin()
     {
-        var autopilot = global::Autopilot.Attach(demo: false);
+        var autopilot = Autopilot.Attach(demo: false);
         for (var attempt = 1; ; attempt++)
         {
             Assert.True(host.StepUntil(() => State != GameManager.State.PLAYING, (int)(WIN_LIMIT / host.FrameTime)),

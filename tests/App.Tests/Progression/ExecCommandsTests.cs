@@ -1,7 +1,6 @@
-using Skyswing.AppTests.Support;
-using Events.Progression;
+using Skyswing.Framework.Events.Progression;
 
-namespace Skyswing.AppTests.ProgressionTests;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>The real scenes booted headless with --exec, as the executable runs them.</summary>
 public sealed class ExecCommandsTests : BootedAppTest

@@ -1,7 +1,6 @@
-using Skyswing.AppTests.Support;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.AppTests.Startup;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>The real scenes booted headless, as the executable boots them, with saves in a fresh folder.</summary>
 public sealed class BootTests : BootedAppTest

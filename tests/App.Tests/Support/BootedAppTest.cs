@@ -1,4 +1,4 @@
-namespace Skyswing.AppTests.Support;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>A headless runtime for booting the real app (as Program does), with its saves in a fresh folder that goes afterwards.</summary>
 public abstract class BootedAppTest : IDisposable

@@ -1,6 +1,6 @@
 using Skyswing.Engine.Rendering;
 
-namespace Skyswing.AppTests.Window;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>The one real window of the test process (Raylib allows one), with a display for it.</summary>
 public sealed class WindowFixture : IDisposable

@@ -1,6 +1,6 @@
 using Skyswing.Engine.Rendering;
 
-namespace Skyswing.AppTests.Window;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>Draws a scene in a real window (under Xvfb when there is no display) and reads the pixels back.</summary>
 public class WindowRenderingTests(WindowFixture window) : IClassFixture<WindowFixture>

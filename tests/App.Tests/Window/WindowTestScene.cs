@@ -1,7 +1,7 @@
 using Skyswing.Engine.Rendering;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.AppTests.Window;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>
 /// The scene of the real-window test: a wall of tinted blocks sharing one material, a ground plane, an

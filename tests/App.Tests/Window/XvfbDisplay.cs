@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Skyswing.AppTests.Window;
+namespace Skyswing.Desktop.Tests;
 
 /// <summary>
 /// Makes sure there is an X display for a real window: the one in DISPLAY, or else a private Xvfb server

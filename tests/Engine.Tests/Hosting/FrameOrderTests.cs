@@ -2,7 +2,6 @@ using Skyswing.Engine.Tests.Support;
 
 namespace Skyswing.Engine.Tests.Hosting;
 
-using Input = Skyswing.Engine.Input.Input;
 
 public class FrameOrderTests
 {

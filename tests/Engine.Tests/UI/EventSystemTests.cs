@@ -247,7 +247,7 @@ public class EventSystemTests
 
         protected override void Update()
         {
-            if (Input.Input.GetMouseButtonDown(0))
+            if (Input.GetMouseButtonDown(0))
                 Answers.Add(EventSystem.Current!.IsPointerOverUi());
         }
     }

@@ -9,19 +9,19 @@ public class ShapeRasterizerTests
 
     private static byte Alpha(byte[] pixels, int x, int y) => pixels[(y * Size + x) * 4 + 3];
 
-    public static TheoryData<Icon> Icons()
+    public static TheoryData<string> Icons()
     {
-        var data = new TheoryData<Icon>();
-        foreach (var icon in Enum.GetValues<Icon>())
-            data.Add(icon);
+        var data = new TheoryData<string>();
+        foreach (var icon in Icon.All)
+            data.Add(icon.Name);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Icons))]
-    public void Icon_DrawsInsideItsSquare(Icon icon)
+    public void Icon_DrawsInsideItsSquare(string name)
     {
-        var pixels = ShapeRasterizer.Icon(Size, icon);
+        var pixels = ShapeRasterizer.Icon(Size, Icon.All.Single(icon => icon.Name == name));
 
         var covered = 0;
         for (var i = 3; i < pixels.Length; i += 4)
@@ -29,6 +29,18 @@ public class ShapeRasterizerTests
         Assert.InRange(covered, Size * Size / 10, Size * Size * 3 / 4);
         foreach (var (x, y) in new[] { (0, 0), (Size - 1, 0), (0, Size - 1), (Size - 1, Size - 1) })
             Assert.Equal(0, Alpha(pixels, x, y));
+    }
+
+    [Fact]
+    public void Register_AddsAnIconThatDrawsItsShape()
+    {
+        var dot = Icon.Register("TestDot", new IconLayer(p => p.Length() - 0.5f));
+
+        Assert.Contains(dot, Icon.All);
+        Assert.Equal("TestDot", dot.ToString());
+        var pixels = ShapeRasterizer.Icon(Size, dot);
+        Assert.Equal(255, Alpha(pixels, Size / 2, Size / 2));
+        Assert.Equal(0, Alpha(pixels, 4, Size / 2));
     }
 
     [Fact]

@@ -1,8 +1,6 @@
 using Skyswing.Engine.Platform;
-using Skyswing.Framework.Tests.Preferences;
-using Skyswing.Framework.Tests.UiElements;
 
-namespace Skyswing.Framework.Tests.Ads;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>
 /// The ad manager initialised beside a recording provider, a purchase manager holding a no-ads flag, an ad

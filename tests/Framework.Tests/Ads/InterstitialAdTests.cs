@@ -1,4 +1,4 @@
-namespace Skyswing.Framework.Tests.Ads;
+namespace Skyswing.Framework.Tests;
 
 public class InterstitialAdTests
 {

@@ -1,4 +1,4 @@
-namespace Skyswing.Framework.Tests.Ads;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>
 /// An ad provider that writes down every call and answers as the test says: loads succeed, fail or are held

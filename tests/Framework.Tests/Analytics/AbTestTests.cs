@@ -1,8 +1,7 @@
-using Internal;
+using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
-using Skyswing.Framework.Tests.Preferences;
 
-namespace Skyswing.Framework.Tests.AnalyticsEvents;
+namespace Skyswing.Framework.Tests;
 
 public class AbTestTests
 {

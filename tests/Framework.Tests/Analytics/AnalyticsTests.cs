@@ -1,7 +1,7 @@
-using Events.Progression;
+using Skyswing.Framework.Events.Progression;
 using Skyswing.Engine.Platform;
 
-namespace Skyswing.Framework.Tests.AnalyticsEvents;
+namespace Skyswing.Framework.Tests;
 
 public class AnalyticsTests
 {
@@ -16,7 +16,7 @@ public class AnalyticsTests
         var device = FakeDevice.Install();
         new SceneObject("EventManager").AddComponent<EventManager>();
         var resources = new SceneObject("ResourceManager").AddComponent<ResourceManager>();
-        new SceneObject("Analytics").AddComponent<global::Analytics>();
+        new SceneObject("Analytics").AddComponent<Analytics>();
         new SceneObject("AnalyticsExtensions").AddComponent<NamedLevel>();
         host.Step();
         resources.ProcessLoadingQueue();
@@ -49,14 +49,14 @@ public class AnalyticsTests
         var (host, service) = Start();
         using var _ = host;
 
-        global::Analytics.OnEarnGems(50, global::Analytics.GemSource.SOCIAL);
-        global::Analytics.OnEarnGems(10, (global::Analytics.GemSource)9);
-        global::Analytics.OnSpendGems(30, global::Analytics.GemSink.SKIN);
-        global::Analytics.OnSpendGems(30, (global::Analytics.GemSink)1);
-        global::Analytics.OnIap("USD", 1.99f, "NoAds", "no-ads-0", "Settings");
-        global::Analytics.SendCustomEvent("A", "B", "C", "D", 3);
-        global::Analytics.AddScreenTime("Shop", 2.5f);
-        global::Analytics.OnError("RefreshData\ntimeout");
+        Analytics.OnEarnGems(50, Analytics.GemSource.SOCIAL);
+        Analytics.OnEarnGems(10, (Analytics.GemSource)9);
+        Analytics.OnSpendGems(30, Analytics.GemSink.SKIN);
+        Analytics.OnSpendGems(30, (Analytics.GemSink)1);
+        Analytics.OnIap("USD", 1.99f, "NoAds", "no-ads-0", "Settings");
+        Analytics.SendCustomEvent("A", "B", "C", "D", 3);
+        Analytics.AddScreenTime("Shop", 2.5f);
+        Analytics.OnError("RefreshData\ntimeout");
 
         Assert.Equal(new[]
         {
@@ -82,7 +82,7 @@ public class AnalyticsTests
         });
         using var log = new LogCapture();
 
-        global::Analytics.OnShare();
+        Analytics.OnShare();
 
         Assert.Equal("offline", Assert.Single(log.Exceptions).Message);
     }

@@ -1,6 +1,6 @@
 using Skyswing.Engine.Audio;
 
-namespace Skyswing.Framework.Tests.Audio;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>The audio objects as the start-up scene authors them: "AudioManager" with its "SFXSource" child, the sound manager and the entry point.</summary>
 internal static class AudioScene

@@ -1,7 +1,7 @@
 using Skyswing.Engine.Audio;
 using Skyswing.Engine.Platform;
 
-namespace Skyswing.Framework.Tests.Audio;
+namespace Skyswing.Framework.Tests;
 
 public class SfxManagerTests
 {
@@ -14,7 +14,7 @@ public class SfxManagerTests
             FakeDevice.Install();
             new SceneObject("EventManager").AddComponent<EventManager>();
             var resources = new SceneObject("ResourceManager").AddComponent<ResourceManager>();
-            new SceneObject("Preferences").AddComponent<global::Preferences>();
+            new SceneObject("Preferences").AddComponent<Preferences>();
             Sfx = AudioScene.Build(sounds.Length > 0 ? sounds : [AudioScene.Effect("a", AudioScene.Clip("a"))]);
             Host.Step();
             resources.ProcessLoadingQueue();
@@ -88,7 +88,7 @@ public class SfxManagerTests
         sound.volume = 0.8f;
         sound.clips[0].volume = 0.5f;
         using var fixture = new Fixture(sound);
-        global::Preferences.instance!.SetSound(on);
+        Preferences.instance!.SetSound(on);
 
         var playing = fixture.Sfx.Play("a")!;
         fixture.Host.Step();

@@ -1,6 +1,6 @@
 using Skyswing.Engine.Platform;
 
-namespace Skyswing.Framework.Tests.Audio;
+namespace Skyswing.Framework.Tests;
 
 public class VibrationManagerTests
 {
@@ -12,7 +12,7 @@ public class VibrationManagerTests
         device.Vibrator.HasAmplitudeControl = amplitudeControl;
         new SceneObject("EventManager").AddComponent<EventManager>();
         var resources = new SceneObject("ResourceManager").AddComponent<ResourceManager>();
-        new SceneObject("Preferences").AddComponent<global::Preferences>().SetVibration(vibration);
+        new SceneObject("Preferences").AddComponent<Preferences>().SetVibration(vibration);
         new SceneObject("VibrationManager").AddComponent<VibrationManager>();
         host.Step();
         resources.ProcessLoadingQueue();

@@ -1,4 +1,4 @@
-namespace Skyswing.Framework.Tests.CommonUi;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>The win menu while a challenge is being played.</summary>
 internal sealed class ChallengeWinMenu : WinMenu

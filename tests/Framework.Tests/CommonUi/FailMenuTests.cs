@@ -1,7 +1,7 @@
-using Events.Progression;
+using Skyswing.Framework.Events.Progression;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.Framework.Tests.CommonUi;
+namespace Skyswing.Framework.Tests;
 
 public class FailMenuTests
 {

@@ -1,9 +1,8 @@
-using Events.Progression;
+using Skyswing.Framework.Events.Progression;
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.UI;
-using Skyswing.Framework.Tests.Audio;
 
-namespace Skyswing.Framework.Tests.CommonUi;
+namespace Skyswing.Framework.Tests;
 
 public class GemGroupTests
 {
@@ -16,7 +15,7 @@ public class GemGroupTests
             FakeDevice.Install();
             new SceneObject("EventManager").AddComponent<EventManager>();
             var resources = new SceneObject("ResourceManager").AddComponent<ResourceManager>();
-            new SceneObject("Preferences").AddComponent<global::Preferences>();
+            new SceneObject("Preferences").AddComponent<Preferences>();
             Gems = new SceneObject("GemManager").AddComponent<GemManager>();
             AudioScene.Build(AudioScene.Effect(GemGroup.GEM_SOUND, AudioScene.Clip("gem", 0.01f)));
             var canvas = UiFactory.CreateCanvas();

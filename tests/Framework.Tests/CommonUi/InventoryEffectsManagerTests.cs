@@ -1,7 +1,7 @@
 using Skyswing.Engine.Rendering;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.Framework.Tests.CommonUi;
+namespace Skyswing.Framework.Tests;
 
 public class InventoryEffectsManagerTests
 {

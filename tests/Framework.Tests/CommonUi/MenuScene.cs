@@ -1,10 +1,7 @@
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.UI;
-using Skyswing.Framework.Tests.Ads;
-using Skyswing.Framework.Tests.Support;
-using Skyswing.Framework.Tests.UiElements;
 
-namespace Skyswing.Framework.Tests.CommonUi;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>
 /// The menus with the children they look for, under a UI manager's canvas, beside the level and score
@@ -34,7 +31,7 @@ internal sealed class MenuScene : IDisposable
             Levels = new SceneObject("LevelManager").AddComponent<LevelManager>();
             Levels.commonLevelNumber = level;
             Scores = new SceneObject("ScoreManager").AddComponent<ScoreManager>();
-            new SceneObject("CommonUi").AddComponent<global::CommonUi>().config = menus ?? new CommonUiConfig();
+            new SceneObject("CommonUi").AddComponent<CommonUi>().config = menus ?? new CommonUiConfig();
             UiFactory.Create<EventSystem>("EventSystem");
             Manager = new SceneObject("UiManager").AddComponent<TestUiManager>();
             var canvas = UiFactory.CreateCanvas("Canvas", Manager.Transform).Transform;

@@ -1,7 +1,7 @@
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.Framework.Tests.CommonUi;
+namespace Skyswing.Framework.Tests;
 
 public class RateOfferTests
 {

@@ -1,8 +1,7 @@
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.UI;
-using Skyswing.Framework.Tests.Audio;
 
-namespace Skyswing.Framework.Tests.CommonUi;
+namespace Skyswing.Framework.Tests;
 
 public class SettingsMenuTests
 {
@@ -19,7 +18,7 @@ public class SettingsMenuTests
             app.SetActive(true);
             new SceneObject("EventManager").AddComponent<EventManager>();
             var resources = new SceneObject("ResourceManager").AddComponent<ResourceManager>();
-            new SceneObject("Preferences").AddComponent<global::Preferences>();
+            new SceneObject("Preferences").AddComponent<Preferences>();
             new SceneObject("VibrationManager").AddComponent<VibrationManager>();
             new SceneObject("DebugConsole").AddComponent<DebugConsole>();
             AudioScene.Build(AudioScene.Effect(SettingsMenu.CLICK_SOUND, AudioScene.Clip("click", 0.05f)));
@@ -67,7 +66,7 @@ public class SettingsMenuTests
 
         Assert.Equal(0, afterOff);
         Assert.Equal(1, fixture.Clicks);
-        Assert.True(global::Preferences.instance!.IsSoundOn());
+        Assert.True(Preferences.instance!.IsSoundOn());
     }
 
     [Fact]
@@ -115,7 +114,7 @@ public class SettingsMenuTests
     public void Switches_ShowTheStoredPreferences_WithTheKnobAndLabelOnTheirSides()
     {
         using var fixture = new Fixture();
-        global::Preferences.instance!.SetNotifications(false);
+        Preferences.instance!.SetNotifications(false);
 
         fixture.Menu.OnShow();
 

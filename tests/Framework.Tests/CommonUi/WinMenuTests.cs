@@ -1,6 +1,6 @@
-using Events.Progression;
+using Skyswing.Framework.Events.Progression;
 
-namespace Skyswing.Framework.Tests.CommonUi;
+namespace Skyswing.Framework.Tests;
 
 public class WinMenuTests
 {

@@ -1,4 +1,4 @@
-namespace Skyswing.Framework.Tests.Core;
+namespace Skyswing.Framework.Tests;
 
 public class AppTests
 {

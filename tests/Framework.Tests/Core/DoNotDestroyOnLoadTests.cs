@@ -1,6 +1,5 @@
-using Skyswing.Framework.Tests.Support;
 
-namespace Skyswing.Framework.Tests.Core;
+namespace Skyswing.Framework.Tests;
 
 public class DoNotDestroyOnLoadTests
 {

@@ -1,6 +1,5 @@
-using Skyswing.FrameworkTests.ProgressionTests;
 
-namespace Skyswing.FrameworkTests.Debug;
+namespace Skyswing.Framework.Tests;
 
 public class DebugConsoleTests
 {
@@ -141,7 +140,7 @@ public class DebugConsoleTests
     /// <summary>A UI manager with its canvas.</summary>
     internal static Skyswing.Engine.UI.Canvas UiCanvas(string name)
     {
-        var manager = new SceneObject(name).AddComponent<Skyswing.Framework.Tests.UiElements.TestUiManager>();
+        var manager = new SceneObject(name).AddComponent<Skyswing.Framework.Tests.TestUiManager>();
         return Skyswing.Engine.UI.UiFactory.CreateCanvas("Canvas", manager.Transform);
     }
 

@@ -1,6 +1,5 @@
-using Skyswing.FrameworkTests.ProgressionTests;
 
-namespace Skyswing.FrameworkTests.Debug;
+namespace Skyswing.Framework.Tests;
 
 public class DebugShortcutsTests
 {

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
-using Utils;
+using Skyswing.Framework.Utils;
 
-namespace Skyswing.Framework.Tests.Notifications;
+namespace Skyswing.Framework.Tests;
 
 public class ContentTests
 {

@@ -1,6 +1,6 @@
 using Skyswing.Engine.Platform;
 
-namespace Skyswing.Framework.Tests.Notifications;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>Dates in a known week (Monday 6 to Sunday 12 January 2025) and a device standing at one of them.</summary>
 internal static class NotificationClock

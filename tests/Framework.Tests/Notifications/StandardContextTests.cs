@@ -1,6 +1,6 @@
-using static Skyswing.Framework.Tests.Notifications.NotificationClock;
+using static Skyswing.Framework.Tests.NotificationClock;
 
-namespace Skyswing.Framework.Tests.Notifications;
+namespace Skyswing.Framework.Tests;
 
 public sealed class StandardContextTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Skyswing.Framework.Tests.Pool;
+namespace Skyswing.Framework.Tests;
 
 public class ObjectPoolTests
 {

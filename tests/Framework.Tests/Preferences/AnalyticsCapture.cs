@@ -1,4 +1,4 @@
-namespace Skyswing.Framework.Tests.Preferences;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>Keeps the design events sent while it is alive.</summary>
 internal sealed class AnalyticsCapture : IDisposable

@@ -1,11 +1,11 @@
 using System.Text;
 using Skyswing.Engine.Platform;
 
-namespace Skyswing.Framework.Tests.Preferences;
+namespace Skyswing.Framework.Tests;
 
 public class PreferencesTests
 {
-    private static global::Preferences Wake() => new SceneObject("Preferences").AddComponent<global::Preferences>();
+    private static Preferences Wake() => new SceneObject("Preferences").AddComponent<Preferences>();
 
     [Fact]
     public void Wake_OnAFirstRun_AppliesAndStoresTheDefaults()
@@ -15,7 +15,7 @@ public class PreferencesTests
 
         var preferences = Wake();
 
-        Assert.Same(preferences, global::Preferences.instance);
+        Assert.Same(preferences, Preferences.instance);
         Assert.Equal("English", preferences.GetLanguage());
         Assert.True(preferences.IsSoundOn());
         Assert.True(preferences.IsMusicOn());
@@ -102,7 +102,7 @@ public class PreferencesTests
         preferences.SetLanguage("Deutsch");
         var flushes = device.Preferences.FlushCount;
 
-        global::Preferences.ResetData();
+        Preferences.ResetData();
 
         Assert.Equal(flushes, device.Preferences.FlushCount);
         Assert.Equal(1, device.Preferences.GetInt("sound", -1));
@@ -117,12 +117,12 @@ public class PreferencesTests
         using var host = new HeadlessHost();
         FakeDevice.Install();
 
-        Assert.Equal("", global::Preferences.LoadString("nothing"));
-        Assert.Equal(0, global::Preferences.LoadInt("nothing"));
-        Assert.False(global::Preferences.LoadBool("nothing"));
-        Assert.False(global::Preferences.PreferencesExist());
-        global::Preferences.SaveBool("flag", true);
-        Assert.Equal(1, global::Preferences.LoadInt("flag"));
+        Assert.Equal("", Preferences.LoadString("nothing"));
+        Assert.Equal(0, Preferences.LoadInt("nothing"));
+        Assert.False(Preferences.LoadBool("nothing"));
+        Assert.False(Preferences.PreferencesExist());
+        Preferences.SaveBool("flag", true);
+        Assert.Equal(1, Preferences.LoadInt("flag"));
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-namespace Skyswing.FrameworkTests.ProgressionTests;
+namespace Skyswing.Framework.Tests;
 
 public class ChallengeUnlockTests
 {

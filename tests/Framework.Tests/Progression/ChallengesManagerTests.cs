@@ -1,6 +1,6 @@
 using Skyswing.Engine.Logging;
 
-namespace Skyswing.FrameworkTests.ProgressionTests;
+namespace Skyswing.Framework.Tests;
 
 public class ChallengesManagerTests
 {

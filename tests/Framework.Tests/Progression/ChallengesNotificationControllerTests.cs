@@ -1,6 +1,6 @@
 using Skyswing.Engine.UI;
 
-namespace Skyswing.FrameworkTests.ProgressionTests;
+namespace Skyswing.Framework.Tests;
 
 public class ChallengesNotificationControllerTests
 {

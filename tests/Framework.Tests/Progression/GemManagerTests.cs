@@ -1,7 +1,7 @@
-using Events.Progression;
-using Events.UI;
+using Skyswing.Framework.Events.Progression;
+using Skyswing.Framework.Events.UI;
 
-namespace Skyswing.FrameworkTests.ProgressionTests;
+namespace Skyswing.Framework.Tests;
 
 public class GemManagerTests
 {

@@ -1,7 +1,7 @@
-using Events.Progression;
-using static LevelManager.LevelType;
+using Skyswing.Framework.Events.Progression;
+using static Skyswing.Framework.LevelManager.LevelType;
 
-namespace Skyswing.FrameworkTests.ProgressionTests;
+namespace Skyswing.Framework.Tests;
 
 public class LevelManagerTests
 {

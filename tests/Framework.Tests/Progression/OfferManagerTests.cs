@@ -1,7 +1,7 @@
-using Internal;
+using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
 
-namespace Skyswing.FrameworkTests.ProgressionTests;
+namespace Skyswing.Framework.Tests;
 
 public class OfferManagerTests
 {

@@ -1,10 +1,9 @@
-using Events.Progression;
-using Internal;
+using Skyswing.Framework.Events.Progression;
+using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.UI;
-using Skyswing.Framework.Tests.Support;
 
-namespace Skyswing.FrameworkTests.ProgressionTests;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>
 /// A start-up scene with the progression managers and the transition overlay, brought into an empty

@@ -1,7 +1,6 @@
-using Events.Progression;
-using Skyswing.Framework.Tests.Support;
+using Skyswing.Framework.Events.Progression;
 
-namespace Skyswing.FrameworkTests.ProgressionTests;
+namespace Skyswing.Framework.Tests;
 
 public class ScoreManagerTests
 {

@@ -1,7 +1,7 @@
-using Internal;
+using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
 
-namespace Skyswing.Framework.Tests.Retention;
+namespace Skyswing.Framework.Tests;
 
 public class RetentionManagerTests
 {

@@ -1,4 +1,4 @@
-namespace Skyswing.Framework.Tests.Save;
+namespace Skyswing.Framework.Tests;
 
 public class CloudSaveTests
 {

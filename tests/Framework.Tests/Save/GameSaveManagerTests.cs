@@ -1,7 +1,7 @@
-using Internal;
+using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
 
-namespace Skyswing.Framework.Tests.Save;
+namespace Skyswing.Framework.Tests;
 
 public class GameSaveManagerTests
 {
@@ -233,11 +233,11 @@ public class GameSaveManagerTests
 
             SaveFixture.SaveInt("gems.bin", 40);
             host.Step();
-            global::Preferences.SaveInt("sound", 1);
-            global::Preferences.Flush();
+            Preferences.SaveInt("sound", 1);
+            Preferences.Flush();
 
             Assert.Equal(40, SaveFixture.LoadInt("gems.bin", -1));
-            Assert.Equal(1, global::Preferences.LoadInt("sound"));
+            Assert.Equal(1, Preferences.LoadInt("sound"));
             Assert.EndsWith("saves and settings are kept in memory for this run.", Assert.Single(log.Errors));
             Assert.Empty(log.Warnings);
         }

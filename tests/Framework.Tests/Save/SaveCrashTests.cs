@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Xunit.Abstractions;
 
-namespace Skyswing.Framework.Tests.Save;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>
 /// A child process writes saves through the real queue and atomic writer and is killed at random

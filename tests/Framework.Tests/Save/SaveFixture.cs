@@ -1,7 +1,7 @@
-using Internal;
+using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
 
-namespace Skyswing.Framework.Tests.Save;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>A headless app with fake device files and a save manager whose writer is running.</summary>
 internal sealed class SaveFixture : IDisposable

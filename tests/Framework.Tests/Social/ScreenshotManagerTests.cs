@@ -1,6 +1,6 @@
 using Skyswing.Engine.Platform;
 
-namespace Skyswing.Framework.Tests.Social;
+namespace Skyswing.Framework.Tests;
 
 public class ScreenshotManagerTests
 {

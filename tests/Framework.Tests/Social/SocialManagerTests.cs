@@ -1,8 +1,7 @@
 using Skyswing.Engine.Platform;
-using Skyswing.Framework.Tests.Preferences;
 using EngineTime = Skyswing.Engine.Timing.Time;
 
-namespace Skyswing.Framework.Tests.Social;
+namespace Skyswing.Framework.Tests;
 
 public class SocialManagerTests
 {

@@ -1,6 +1,6 @@
 using Skyswing.Engine.UI;
 
-namespace Skyswing.FrameworkTests.Startup;
+namespace Skyswing.Framework.Tests;
 
 public class LoadingBarTests
 {

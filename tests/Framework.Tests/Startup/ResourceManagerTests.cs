@@ -1,4 +1,4 @@
-namespace Skyswing.FrameworkTests.Startup;
+namespace Skyswing.Framework.Tests;
 
 public class ResourceManagerTests
 {

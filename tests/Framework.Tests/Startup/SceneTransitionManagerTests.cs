@@ -1,7 +1,7 @@
 using Skyswing.Engine.Tweening;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.FrameworkTests.Startup;
+namespace Skyswing.Framework.Tests;
 
 public class SceneTransitionManagerTests
 {

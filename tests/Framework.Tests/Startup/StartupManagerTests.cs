@@ -1,7 +1,7 @@
-using Internal;
+using Skyswing.Framework.Internal;
 using Skyswing.Engine.Rendering;
 
-namespace Skyswing.FrameworkTests.Startup;
+namespace Skyswing.Framework.Tests;
 
 public class StartupManagerTests
 {

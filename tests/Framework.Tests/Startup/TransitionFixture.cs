@@ -1,6 +1,6 @@
 using Skyswing.Engine.UI;
 
-namespace Skyswing.FrameworkTests.Startup;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>
 /// A headless app with a start-up scene of the transition's managers, its overlay and an event recorder,

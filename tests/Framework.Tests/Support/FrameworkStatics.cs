@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace Skyswing.Framework.Tests.Support;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>
 /// Clears the static slots that the framework and the game fill at run time and never clear (every

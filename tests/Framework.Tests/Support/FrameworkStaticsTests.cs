@@ -1,4 +1,4 @@
-namespace Skyswing.Framework.Tests.Support;
+namespace Skyswing.Framework.Tests;
 
 public class FrameworkStaticsTests
 {

@@ -1,4 +1,4 @@
-namespace Skyswing.Framework.Tests.Time;
+namespace Skyswing.Framework.Tests;
 
 public class GameTimeTests
 {

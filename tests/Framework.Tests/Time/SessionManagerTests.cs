@@ -1,9 +1,8 @@
-using Internal;
+using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
-using Skyswing.Framework.Tests.Preferences;
 using EngineTime = Skyswing.Engine.Timing.Time;
 
-namespace Skyswing.Framework.Tests.Time;
+namespace Skyswing.Framework.Tests;
 
 public class SessionManagerTests
 {

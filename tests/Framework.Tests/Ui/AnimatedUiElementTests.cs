@@ -1,10 +1,9 @@
 using Skyswing.Engine.Tweening;
 using Skyswing.Engine.UI;
-using Skyswing.Framework.Tests.Audio;
-using Importance = AnimatedUiElement.Importance;
-using SequenceType = AnimatedUiElement.SequenceType;
+using Importance = Skyswing.Framework.AnimatedUiElement.Importance;
+using SequenceType = Skyswing.Framework.AnimatedUiElement.SequenceType;
 
-namespace Skyswing.Framework.Tests.UiElements;
+namespace Skyswing.Framework.Tests;
 
 public class AnimatedUiElementTests
 {

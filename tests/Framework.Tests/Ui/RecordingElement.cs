@@ -1,4 +1,4 @@
-namespace Skyswing.Framework.Tests.UiElements;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>An element that writes each hook it hears, with its name, into a journal (its own unless shared).</summary>
 internal sealed class RecordingElement : UiElement

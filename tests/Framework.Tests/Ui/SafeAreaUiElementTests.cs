@@ -1,7 +1,7 @@
 using Skyswing.Engine.Mathematics;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.Framework.Tests.UiElements;
+namespace Skyswing.Framework.Tests;
 
 public class SafeAreaUiElementTests
 {

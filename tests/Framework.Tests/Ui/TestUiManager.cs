@@ -1,4 +1,4 @@
-namespace Skyswing.Framework.Tests.UiElements;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>A game's UI manager reduced to what the tests watch: its stack and the named commands the framework invokes.</summary>
 internal sealed class TestUiManager : UiManagerBase

@@ -1,6 +1,6 @@
 using Skyswing.Engine.UI;
 
-namespace Skyswing.Framework.Tests.UiElements;
+namespace Skyswing.Framework.Tests;
 
 public class UiManagerBaseTests
 {

@@ -1,7 +1,7 @@
 using Skyswing.Engine.Tweening;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.Framework.Tests.UiElements;
+namespace Skyswing.Framework.Tests;
 
 /// <summary>
 /// The app's UI as a scene authors it: the App, the event bus, an event system and a UI manager with its

@@ -1,6 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
 
-namespace Skyswing.Framework.Tests.Utilities;
+namespace Skyswing.Framework.Tests;
 
 public class KRandomTests
 {

@@ -1,7 +1,7 @@
 using Skyswing.Engine.Platform;
-using Utils;
+using Skyswing.Framework.Utils;
 
-namespace Skyswing.Framework.Tests.Utilities;
+namespace Skyswing.Framework.Tests;
 
 public class OSTests
 {

@@ -1,6 +1,6 @@
 using Skyswing.Engine.UI;
 
-namespace Skyswing.Game.Tests.Ads;
+namespace Skyswing.Game.Tests;
 
 /// <summary>The desktop's ad provider over the advertisement card, as the game scene builds it: "Countdown", "Poster/Note" and "CloseButton".</summary>
 public class HouseAdTests

@@ -1,4 +1,4 @@
-namespace Skyswing.Game.Tests.AnalyticsIds;
+namespace Skyswing.Game.Tests;
 
 public class AnalyticsExtensionsTests
 {

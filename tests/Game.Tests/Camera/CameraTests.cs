@@ -1,9 +1,8 @@
 using Skyswing.Engine.Rendering;
 using Skyswing.Engine.Tweening;
-using Skyswing.Game.Tests.Flight;
 
 // Not "Camera": a namespace of that name would hide the engine's Camera type from the other tests.
-namespace Skyswing.Game.Tests.Cameras;
+namespace Skyswing.Game.Tests;
 
 
 public class CameraTests

@@ -1,8 +1,7 @@
-using Skyswing.Engine.Physics;
+using Skyswing.Engine.Dynamics;
 using Skyswing.Engine.Rendering;
-using Skyswing.Game.Tests.Flight;
 
-namespace Skyswing.Game.Tests.Chain;
+namespace Skyswing.Game.Tests;
 
 public class ChainTests
 {

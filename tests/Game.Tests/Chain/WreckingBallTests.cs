@@ -1,7 +1,6 @@
-using Skyswing.Engine.Physics;
-using Skyswing.Game.Tests.Flight;
+using Skyswing.Engine.Dynamics;
 
-namespace Skyswing.Game.Tests.Chain;
+namespace Skyswing.Game.Tests;
 
 public class WreckingBallTests
 {

@@ -1,8 +1,7 @@
-using Skyswing.Engine.Physics;
+using Skyswing.Engine.Dynamics;
 using Skyswing.Engine.Rendering;
-using Skyswing.Game.Tests.Levels;
 
-namespace Skyswing.Game.Tests.Enemies;
+namespace Skyswing.Game.Tests;
 
 public class EnemyTests
 {
@@ -286,7 +285,7 @@ public class EnemyTests
     public void Enemies_WinTheLevel_ExactlyOnceAtTheLastFall()
     {
         using var game = new PlayFixture();
-        var counter = new SceneObject("Enemies").AddComponent<global::Enemies>();
+        var counter = new SceneObject("Enemies").AddComponent<Enemies>();
         var first = PlayFixture.EnemyOnBlock(new Vector3(-2f, 0.01f, 0f), PlayFixture.Firing(), counter.Transform);
         var second = PlayFixture.EnemyOnBlock(new Vector3(2f, 0.01f, 0f), PlayFixture.Firing(), counter.Transform);
         game.Host.Step();
@@ -308,7 +307,7 @@ public class EnemyTests
     public void Enemies_ReportTheShareDownAsLevelProgress_NeverPastTheWhole()
     {
         using var game = new PlayFixture();
-        var counter = new SceneObject("Enemies").AddComponent<global::Enemies>();
+        var counter = new SceneObject("Enemies").AddComponent<Enemies>();
         var enemies = new[] { -3f, 0f, 3f }.Select(x => PlayFixture.EnemyOnBlock(new Vector3(x, 0.01f, 0f), PlayFixture.Firing(), counter.Transform)).ToArray();
         game.Host.Step();
         game.Init();

@@ -1,4 +1,4 @@
-namespace Skyswing.Game.Tests.Enemies;
+namespace Skyswing.Game.Tests;
 
 public class KVector3Tests
 {

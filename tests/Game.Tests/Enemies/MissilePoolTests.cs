@@ -1,8 +1,7 @@
 using Skyswing.Engine.Rendering;
 
-namespace Skyswing.Game.Tests.Enemies;
+namespace Skyswing.Game.Tests;
 
-using Skyswing.Game.Tests.Levels;
 
 public class MissilePoolTests
 {

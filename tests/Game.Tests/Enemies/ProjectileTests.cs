@@ -1,6 +1,5 @@
-namespace Skyswing.Game.Tests.Enemies;
+namespace Skyswing.Game.Tests;
 
-using Skyswing.Game.Tests.Levels;
 
 public class ProjectileTests
 {

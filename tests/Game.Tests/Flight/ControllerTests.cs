@@ -1,6 +1,6 @@
-using Skyswing.Engine.Physics;
+using Skyswing.Engine.Dynamics;
 
-namespace Skyswing.Game.Tests.Flight;
+namespace Skyswing.Game.Tests;
 
 public class ControllerTests
 {

@@ -1,7 +1,7 @@
-using Skyswing.Engine.Physics;
+using Skyswing.Engine.Dynamics;
 using Skyswing.Engine.Rendering;
 
-namespace Skyswing.Game.Tests.Flight;
+namespace Skyswing.Game.Tests;
 
 public class HelicopterTests
 {
@@ -14,7 +14,7 @@ public class HelicopterTests
         if (counter)
         {
             var holders = new SceneObject("Enemies");
-            holders.AddComponent<global::Enemies>();
+            holders.AddComponent<Enemies>();
             for (var i = 0; i < enemies; i++)
                 new SceneObject("Enemy", holders.Transform);
         }

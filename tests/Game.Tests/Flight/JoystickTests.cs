@@ -1,6 +1,6 @@
 using Skyswing.Engine.UI;
 
-namespace Skyswing.Game.Tests.Flight;
+namespace Skyswing.Game.Tests;
 
 public class JoystickTests
 {

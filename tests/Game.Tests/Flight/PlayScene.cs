@@ -1,10 +1,9 @@
-using Skyswing.Engine.Physics;
+using Skyswing.Engine.Dynamics;
 using Skyswing.Engine.Rendering;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.Game.Tests.Flight;
+namespace Skyswing.Game.Tests;
 
-using Physics = Skyswing.Engine.Physics.Physics;
 
 /// <summary>
 /// A game scene for the flight, chain and camera tests: the event bus, the query broker, the UI manager and

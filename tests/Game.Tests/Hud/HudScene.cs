@@ -1,6 +1,6 @@
 using Skyswing.Engine.UI;
 
-namespace Skyswing.Game.Tests.Hud;
+namespace Skyswing.Game.Tests;
 
 /// <summary>
 /// The game's UI manager over a canvas with bare elements of every kind it shows, beside the event bus,

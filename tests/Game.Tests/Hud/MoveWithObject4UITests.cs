@@ -1,7 +1,7 @@
 using Skyswing.Engine.Rendering;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.Game.Tests.Hud;
+namespace Skyswing.Game.Tests;
 
 public class MoveWithObject4UITests
 {

@@ -1,8 +1,8 @@
-using Events.Core;
-using Events.Game;
+using Skyswing.Framework.Events.Core;
+using Skyswing.Framework.Events.Game;
 using Skyswing.Engine.UI;
 
-namespace Skyswing.Game.Tests.Hud;
+namespace Skyswing.Game.Tests;
 
 public class TutorialTouchTests
 {

@@ -1,7 +1,7 @@
 using Skyswing.Engine.UI;
-using Events.Progression;
+using Skyswing.Framework.Events.Progression;
 
-namespace Skyswing.Game.Tests.Hud;
+namespace Skyswing.Game.Tests;
 
 public class UiManagerTests
 {

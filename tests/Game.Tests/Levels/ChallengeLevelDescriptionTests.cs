@@ -1,4 +1,4 @@
-namespace Skyswing.Game.Tests.Levels;
+namespace Skyswing.Game.Tests;
 
 public class ChallengeLevelDescriptionTests
 {

@@ -1,6 +1,6 @@
-using Type = LevelManager.LevelType;
+using Type = Skyswing.Framework.LevelManager.LevelType;
 
-namespace Skyswing.Game.Tests.Levels;
+namespace Skyswing.Game.Tests;
 
 public class LevelGeneratorTests
 {

@@ -1,8 +1,7 @@
-using Skyswing.Engine.Physics;
+using Skyswing.Engine.Dynamics;
 
-namespace Skyswing.Game.Tests.Levels;
+namespace Skyswing.Game.Tests;
 
-using Physics = Skyswing.Engine.Physics.Physics;
 
 /// <summary>
 /// A headless game with the event bus, the query broker and the game state, a journal of the events the

@@ -1,4 +1,4 @@
-namespace Skyswing.Game.Tests.Levels;
+namespace Skyswing.Game.Tests;
 
 /// <summary>The level files in content/levels: every one loads and builds, and their numbering matches the progression.</summary>
 public class ShippedLevelsTests
@@ -39,7 +39,7 @@ public class ShippedLevelsTests
         Assert.Equal(data.enemies.Length, enemies.Count);
         foreach (var enemy in enemies)
         {
-            Assert.True(Skyswing.Engine.Physics.Physics.Raycast(enemy.Transform.Position, -Vector3.UnitY, out var hit, 0.05f), $"{file}: an enemy at {enemy.Transform.Position} stands on nothing");
+            Assert.True(Skyswing.Engine.Dynamics.Physics.Raycast(enemy.Transform.Position, -Vector3.UnitY, out var hit, 0.05f), $"{file}: an enemy at {enemy.Transform.Position} stands on nothing");
             Assert.NotNull(hit.SceneObject.GetComponent<MicroBlock>());
         }
     }

@@ -1,8 +1,7 @@
-using Skyswing.Engine.Physics;
+using Skyswing.Engine.Dynamics;
 using Skyswing.Engine.Rendering;
-using Skyswing.Game.Tests.Levels;
 
-namespace Skyswing.Game.Tests.Pickups;
+namespace Skyswing.Game.Tests;
 
 public class GemControllerTests
 {

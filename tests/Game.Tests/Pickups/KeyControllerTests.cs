@@ -1,7 +1,6 @@
 using Skyswing.Engine.Tweening;
-using Skyswing.Game.Tests.Levels;
 
-namespace Skyswing.Game.Tests.Pickups;
+namespace Skyswing.Game.Tests;
 
 public class KeyControllerTests
 {

@@ -1,7 +1,7 @@
-using Internal;
+using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
 
-namespace Skyswing.Game.Tests.Purchases;
+namespace Skyswing.Game.Tests;
 
 public class IapManagerTests
 {

@@ -1,8 +1,7 @@
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.UI;
-using Skyswing.Framework.Tests.Audio;
 
-namespace Skyswing.Game.Tests.State;
+namespace Skyswing.Game.Tests;
 
 public class GameManagerTests
 {

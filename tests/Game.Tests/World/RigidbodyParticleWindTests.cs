@@ -1,7 +1,7 @@
-using Skyswing.Engine.Physics;
+using Skyswing.Engine.Dynamics;
 using Skyswing.Engine.Rendering;
 
-namespace Skyswing.Game.Tests.World;
+namespace Skyswing.Game.Tests;
 
 public class RigidbodyParticleWindTests
 {

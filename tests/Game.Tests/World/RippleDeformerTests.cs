@@ -1,7 +1,7 @@
 using Skyswing.Engine.Mathematics;
 using Skyswing.Engine.Rendering;
 
-namespace Skyswing.Game.Tests.World;
+namespace Skyswing.Game.Tests;
 
 public class RippleDeformerTests
 {

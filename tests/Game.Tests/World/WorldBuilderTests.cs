@@ -1,7 +1,6 @@
 using Skyswing.Engine.Rendering;
-using Skyswing.Game.Tests.Levels;
 
-namespace Skyswing.Game.Tests.World;
+namespace Skyswing.Game.Tests;
 
 public class WorldBuilderTests
 {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Skyswing.Engine.UI.Drawing;
 
 /// <summary>Signed distances to simple shapes (negative inside), for drawing smooth-edged shapes and icons.</summary>
-internal static class Sdf
+public static class Sdf
 {
     public static float Circle(Vector2 p, Vector2 centre, float radius) => (p - centre).Length() - radius;
 
@@ -21,6 +21,15 @@ internal static class Sdf
         var ba = b - a;
         var h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
         return (pa - ba * h).Length() - radius;
+    }
+
+    /// <summary>A line through the points in order, of the given half-width.</summary>
+    public static float Polyline(Vector2 p, ReadOnlySpan<Vector2> points, float radius)
+    {
+        var distance = float.MaxValue;
+        for (var i = 1; i < points.Length; i++)
+            distance = MathF.Min(distance, Segment(p, points[i - 1], points[i], radius));
+        return distance;
     }
 
     public static float Ring(Vector2 p, Vector2 centre, float radius, float halfWidth) =>

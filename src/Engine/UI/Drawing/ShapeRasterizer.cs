@@ -22,10 +22,10 @@ internal static class ShapeRasterizer
         return Rasterize(size, new[] { new IconLayer(p => MathF.Max(p.Length() - outer, inner - p.Length())) });
     }
 
-    public static byte[] Icon(int size, Icon icon) => Rasterize(size, IconShapes.Layers(icon));
+    public static byte[] Icon(int size, Icon icon) => Rasterize(size, icon.Layers);
 
     /// <summary>Paints the layers in order; transparent pixels keep a white colour so filtering adds no dark fringe.</summary>
-    public static byte[] Rasterize(int size, IconLayer[] layers)
+    public static byte[] Rasterize(int size, IReadOnlyList<IconLayer> layers)
     {
         var pixels = new byte[size * size * 4];
         var pixel = 2f / size;
@@ -37,8 +37,9 @@ internal static class ShapeRasterizer
                 var p = new Vector2(-1f + (x + 0.5f) * pixel, py);
                 var alpha = 0f;
                 var shade = 1f;
-                foreach (var layer in layers)
+                for (var l = 0; l < layers.Count; l++)
                 {
+                    var layer = layers[l];
                     var coverage = Math.Clamp(0.5f - layer.Distance(p) / pixel, 0f, 1f);
                     if (coverage <= 0f)
                         continue;

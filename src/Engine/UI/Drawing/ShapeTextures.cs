@@ -13,7 +13,7 @@ internal sealed class ShapeTextures
         {
             SpriteShape.Circle => 0,
             SpriteShape.Ring => 1000 + (int)MathF.Round(sprite.Thickness * 64f),
-            _ => 2000 + (int)sprite.Icon,
+            _ => 2000 + sprite.Icon.Id,
         };
         if (textures.TryGetValue(key, out var texture))
             return texture;

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>How long the game wants between interstitials; a game derives its own to change it.</summary>
 public class AdConfigBase : Component
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>Why an ad operation failed; <see cref="AdManager.OnAdError"/> shows the player its message.</summary>
 public enum AdError
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 public partial class AdManager
 {
     private Routine? bannerAdLoadLoop;

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 public partial class AdManager
 {
     /// <summary>Starts the interstitial show routine now, without asking <see cref="ShouldShowInterstitialAd"/>.</summary>

@@ -1,5 +1,7 @@
 using System.Text;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Decides when ads are requested and shown, and keeps one ad of each kind loaded ahead of need: three
 /// rewarded slots, one interstitial and the banner, all through the game's <see cref="AdProviderInterfaceBase"/>.
@@ -69,7 +71,7 @@ public partial class AdManager : Component
         CreateCallbacks();
     }
 
-    protected override void Start() => ResourceManager.instance?.AddToLoadingQueue(Init, GetType().FullName!);
+    protected override void Start() => ResourceManager.instance?.AddToLoadingQueue(Init, TypeNames.Of(GetType()));
 
     /// <summary>The loading step: zones and slots, the interval, the provider, the loading loops, then the listeners.</summary>
     public void Init()

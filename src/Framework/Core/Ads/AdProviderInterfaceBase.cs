@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The ad network as the manager sees it. A load answers through exactly one of its callbacks, with the
 /// zone name it was given; a rewarded show answers through exactly one of reward, failure or incomplete;

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The places where ads are used, listed once each for the whole process.</summary>
 public class AdZone
 {

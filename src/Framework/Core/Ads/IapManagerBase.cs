@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The purchase manager as the ads see it: whether the removal of ads was bought, and buying it.</summary>
 public abstract class IapManagerBase : Component
 {

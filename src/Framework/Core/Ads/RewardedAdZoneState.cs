@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>One of the manager's rewarded loading slots: not loaded, loading or loaded, and what the provider handed back.</summary>
 public class RewardedAdZoneState
 {

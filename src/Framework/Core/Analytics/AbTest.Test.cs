@@ -1,4 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 public partial class AbTest
 {

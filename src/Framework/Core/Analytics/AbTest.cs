@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Puts every player, once and for good, into a variant of each of up to three experiments, saved in
 /// "test.bin". A player who starts the game while a test runs is drawn by the weights and reported

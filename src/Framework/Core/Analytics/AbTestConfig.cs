@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The experiments a build runs: up to three tests; a test with an empty key is no test.</summary>
 public class AbTestConfig
 {

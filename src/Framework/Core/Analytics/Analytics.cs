@@ -1,6 +1,8 @@
 using System.Globalization;
 using Skyswing.Engine.Platform;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The one place where what happens in the game becomes analytics events: a static facade over the device's
 /// analytics service. As a component it starts the service first thing in the loading queue and reports
@@ -33,7 +35,7 @@ public class Analytics : Component
 
     protected override void Start()
     {
-        ResourceManager.instance?.AddToLoadingQueue(StartService, GetType().FullName!, highPriority: true);
+        ResourceManager.instance?.AddToLoadingQueue(StartService, TypeNames.Of(GetType()), highPriority: true);
         var events = EventManager.instance!;
         events.AddListener<Events.Progression.Start>(this, OnLevelStart);
         events.AddListener<Events.Progression.Fail>(this, OnLevelFail);

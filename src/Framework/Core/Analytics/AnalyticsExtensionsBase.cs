@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The game's side of analytics: it names the level being played.</summary>
 public abstract class AnalyticsExtensionsBase : Component
 {

@@ -1,5 +1,7 @@
 using Skyswing.Engine.Platform;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The remote configuration the analytics service delivers: values by key, and the RemoteConfigReceived
 /// event once values have arrived and the start-up has finished loading (one announcement for all the

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The way in to the sound effects for everything else: the sound manager on the same object.</summary>
 public class AudioManager : Component
 {

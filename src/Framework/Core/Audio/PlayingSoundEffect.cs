@@ -1,5 +1,7 @@
 using Skyswing.Engine.Audio;
 
+namespace Skyswing.Framework;
+
 /// <summary>The handle of one play: which effect, which of its clips, the source it took and the volume it got.</summary>
 public class PlayingSoundEffect
 {

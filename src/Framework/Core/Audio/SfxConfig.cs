@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>A set of sound effects; the manager plays by name only from sets whose id is "default".</summary>
 public class SfxConfig
 {

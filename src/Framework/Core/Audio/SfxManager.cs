@@ -1,5 +1,7 @@
 using Skyswing.Engine.Audio;
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// Plays short sound effects by name from a fixed pool of eight sources. With every source busy a play
@@ -32,7 +34,7 @@ public class SfxManager : Component
 
     protected override void Start()
     {
-        ResourceManager.instance?.AddToLoadingQueue(Init, GetType().FullName!);
+        ResourceManager.instance?.AddToLoadingQueue(Init, TypeNames.Of(GetType()));
         EventManager.instance!.AddListener<Events.Core.Init>(this, OnInit);
     }
 

@@ -1,5 +1,7 @@
 using Skyswing.Engine.Audio;
 
+namespace Skyswing.Framework;
+
 /// <summary>A named group of interchangeable clips; each play picks one of them.</summary>
 public class SoundEffect
 {

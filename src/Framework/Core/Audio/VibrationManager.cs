@@ -1,5 +1,7 @@
 using Skyswing.Engine.Platform;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The game's haptic effects: a win pattern, a fail buzz and light, medium, heavy and selection taps,
 /// each doing nothing while the player's vibration switch is off.
@@ -31,7 +33,7 @@ public class VibrationManager : Component
 
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
-    protected override void Start() => ResourceManager.instance?.AddToLoadingQueue(Init, GetType().FullName!);
+    protected override void Start() => ResourceManager.instance?.AddToLoadingQueue(Init, TypeNames.Of(GetType()));
 
     /// <summary>The loading step.</summary>
     public void Init()

@@ -1,6 +1,8 @@
 using System.Text;
 using Skyswing.Engine.UI;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The developer console's window: the latest log lines over a command line, on top of everything. The
 /// backquote key or F1 opens and closes it; typed text goes to the command line, Enter runs it through

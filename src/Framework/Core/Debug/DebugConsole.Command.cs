@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Skyswing.Framework;
+
 public partial class DebugConsole
 {
     /// <summary>One console command: its name, its help, its group and the method it runs.</summary>

@@ -1,5 +1,7 @@
 using System.Text;
 
+namespace Skyswing.Framework;
+
 public partial class DebugConsole
 {
     /// <summary>Splits a typed line into words at white space; double quotes keep a word with spaces together.</summary>

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The developer console's commands: managers add named commands with no argument or one typed
 /// argument, and <see cref="Execute"/> runs a line as if it had been typed. Bad input changes nothing:
@@ -24,7 +26,7 @@ public partial class DebugConsole : Component
     /// <summary>The registered commands, in registration order.</summary>
     public static IReadOnlyList<Command> Commands => commandList;
 
-    protected override void Start() => ResourceManager.instance!.AddToLoadingQueue(Init, typeof(DebugConsole).FullName!);
+    protected override void Start() => ResourceManager.instance!.AddToLoadingQueue(Init, TypeNames.Of(typeof(DebugConsole)));
 
     /// <summary>The loading step: the console's window and the two general commands.</summary>
     public void Init()

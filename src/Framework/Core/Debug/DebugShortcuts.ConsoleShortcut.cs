@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 public partial class DebugShortcuts
 {
     /// <summary>A key that runs a console command line, and Shift + key another when there is one.</summary>

@@ -1,5 +1,7 @@
 using System.Text;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Keys that run console commands or actions directly (in a window, or with a keyboard attached). A key
 /// is bound at most once over both kinds, the first binding wins, and Shift + key may have a second

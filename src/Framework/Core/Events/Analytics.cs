@@ -1,4 +1,4 @@
-namespace Events.Analytics;
+namespace Skyswing.Framework.Events.Analytics;
 
 public sealed class RemoteConfigReceived : IGameEvent
 {

@@ -1,4 +1,4 @@
-namespace Events.Core;
+namespace Skyswing.Framework.Events.Core;
 
 /// <summary>Raised by the <see cref="EventManager"/> every frame, without an event object.</summary>
 public sealed class Tick : IGameEvent

@@ -1,4 +1,4 @@
-namespace Events.DataStorage;
+namespace Skyswing.Framework.Events.DataStorage;
 
 /// <summary>A cloud save has replaced the local files: every owner of a save file reloads it.</summary>
 public sealed class CloudSaveLoaded : IGameEvent

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 public partial class EventManager
 {
     /// <summary>One registration: its owner, and exactly one of the two callbacks.</summary>

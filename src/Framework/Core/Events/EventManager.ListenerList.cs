@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 public partial class EventManager
 {
     private abstract class ListenerList

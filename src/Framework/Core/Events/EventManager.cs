@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The typed event bus. Listeners of an event type are called in the order they registered, only by a
 /// raise of exactly that type, and live as long as their owner: once the owner is destroyed (or was
@@ -73,7 +75,7 @@ public partial class EventManager : Component
             if (data != null && listener.CallbackWithData != null)
                 listener.CallbackWithData(data);
             else if (listener.CallbackWithData != null)
-                Log.Error("Event " + typeof(T).FullName + " has no additional data but " + listener.Owner + " is listening for it", this);
+                Log.Error("Event " + TypeNames.Of(typeof(T)) + " has no additional data but " + listener.Owner + " is listening for it", this);
             else
                 listener.CallbackNoData!();
         }

@@ -1,4 +1,4 @@
-namespace Events.Game;
+namespace Skyswing.Framework.Events.Game;
 
 /// <summary>The opening camera move is over: the player may steer.</summary>
 public sealed class EnableInput : IGameEvent

@@ -1,4 +1,4 @@
-namespace Events.Monetization;
+namespace Skyswing.Framework.Events.Monetization;
 
 public sealed class NoAdsPurchased : IGameEvent
 {

@@ -1,4 +1,4 @@
-namespace Events.Progression;
+namespace Skyswing.Framework.Events.Progression;
 
 public sealed class Start : IGameEvent
 {

@@ -1,4 +1,4 @@
-namespace Events.UI;
+namespace Skyswing.Framework.Events.UI;
 
 /// <summary>A full-screen menu now hides the world.</summary>
 public sealed class WorldOccluded : IGameEvent

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Keeps scene objects made from templates for reuse: a returned object is deactivated and parked
 /// under the pool instead of destroyed, and handed out again for the same template, oldest-returned
@@ -10,7 +12,7 @@ public abstract class ObjectPool : Component
     private readonly Dictionary<string, Queue<ReusableObject>> pool = new(StringComparer.Ordinal);
     private readonly List<DelayedRecycle> delayedRecycles = new();
 
-    protected override void Start() => ResourceManager.instance?.AddToLoadingQueue(InitPool, GetType().FullName!);
+    protected override void Start() => ResourceManager.instance?.AddToLoadingQueue(InitPool, TypeNames.Of(GetType()));
 
     /// <summary>The loading step: the subclass's set-up, then every configured template filled in advance.</summary>
     public void InitPool()

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>A template the pool fills in advance, and with how many objects.</summary>
 public sealed class PooledTemplate
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The component every pooled object carries: the template it was made from, and hooks for being handed out and returned.</summary>
 public class ReusableObject : Component
 {

@@ -1,5 +1,7 @@
 using Skyswing.Engine.Platform;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The player's five settings, kept in the device's preference store. Loaded when the component wakes,
 /// so they are ready before anything starts; every change is written through and flushed at once.

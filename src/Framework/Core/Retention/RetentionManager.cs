@@ -1,5 +1,7 @@
 using Skyswing.Engine.Platform;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Remembers when the player first started the game and on how many consecutive days they have played, in
 /// "retention.bin". The streak is looked at again every five seconds, so it moves on at midnight during play.
@@ -23,7 +25,7 @@ public class RetentionManager : Component
 
     protected override void Start()
     {
-        ResourceManager.instance?.AddToLoadingQueue(Init, GetType().FullName!);
+        ResourceManager.instance?.AddToLoadingQueue(Init, TypeNames.Of(GetType()));
         EventManager.instance!.AddListener<Events.DataStorage.CloudSaveLoaded>(this, Load);
     }
 

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The point where a cloud-save provider plugs in: it takes over existence checks, reads and deletes of
 /// the save files and receives a copy of every write. None is part of this game.

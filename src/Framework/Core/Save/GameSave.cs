@@ -1,6 +1,8 @@
 using System.Text;
-using Internal;
+using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// One save file, read or written whole: an int32 version, then the owner's bool, int, long and string

@@ -1,4 +1,4 @@
-namespace Internal;
+namespace Skyswing.Framework.Internal;
 
 /// <summary>
 /// Writes the save files in the background, one file at a time, keeping each file's previous contents
@@ -30,7 +30,7 @@ public class GameSaveManager : Component
         runtime.Quitting += Flush;
     }
 
-    protected override void Start() => ResourceManager.instance?.AddToLoadingQueue(Init, GetType().FullName!);
+    protected override void Start() => ResourceManager.instance?.AddToLoadingQueue(Init, TypeNames.Of(GetType()));
 
     /// <summary>The loading step: starts the writer, which then runs for the whole life of the app.</summary>
     public void Init()

@@ -1,5 +1,7 @@
 using Skyswing.Engine.Platform;
 
+namespace Skyswing.Framework;
+
 /// <summary>The platform's share sheet: one picture with a title, a subject and a text.</summary>
 public static class KSocial
 {

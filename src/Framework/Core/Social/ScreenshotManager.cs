@@ -1,6 +1,8 @@
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.Rendering;
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// Takes pictures of the screen into numbered files in the persistent folder's "Screenshots" (the P key

@@ -1,5 +1,7 @@
 using Skyswing.Engine.Platform;
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// Shares the game (a picture, a prepared text and the store link, through the share sheet) and opens the

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The loading queue: named initialisation steps that the managers register when they start, run one
 /// every second frame during start-up, high-priority steps first and declared dependencies honoured.

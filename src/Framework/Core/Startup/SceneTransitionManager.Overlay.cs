@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The overlay: a canvas above all UI whose group's alpha is the fade.</summary>
 public partial class SceneTransitionManager
 {

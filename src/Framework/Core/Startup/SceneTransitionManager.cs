@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Takes the app from the start-up scene into the game scene and restarts the game scene in place,
 /// behind a full-screen overlay that fades in and out around every transition. It raises the scene

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Starts the app once the preferences are loaded: sets the frame rate, queues the engine-level loading
 /// steps (the tweening library, shader warm-up, a garbage collection) and starts the transition to the

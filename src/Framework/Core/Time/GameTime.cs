@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Frame times with a cap, so one long frame (a hitch, a return from the background) cannot make
 /// animations and timers jump, the framework's own running clocks, and a count of how many frames of

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Skyswing.Framework;
+
 /// <summary>Reports sessions to analytics: the hour a session starts, and the session number of each start and level.</summary>
 public static class SessionAnalytics
 {

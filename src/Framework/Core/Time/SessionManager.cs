@@ -1,5 +1,7 @@
 using Skyswing.Engine.Platform;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Counts the player's sessions in "session.bin": a session starts at the game scene's first Init and
 /// again whenever the app comes back after at least 90 s in the background.
@@ -17,7 +19,7 @@ public class SessionManager : Component
 
     protected override void Start()
     {
-        ResourceManager.instance?.AddToLoadingQueue(Init, GetType().FullName!);
+        ResourceManager.instance?.AddToLoadingQueue(Init, TypeNames.Of(GetType()));
         var events = EventManager.instance!;
         events.AddListener<Events.Core.Init>(this, OnInit);
         events.AddListener<Events.Progression.Start>(this, OnStart);

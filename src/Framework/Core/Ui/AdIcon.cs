@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The advertisement badge: its picture, except in a Google Play build, where its child "Text" shows
 /// instead.

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 // The squash of a clickable element, driven by its ClickHandler.
 public partial class AnimatedUiElement
 {

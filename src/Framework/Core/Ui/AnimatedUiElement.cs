@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Pops a UI object in with an elastic stretch and shrinks it away, keeps an important one pulsing (HIGH) or
 /// wiggling (SUPER) once it is in, and squashes a clickable one while it is pressed. Everything runs on real

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>Hears the pointer going down and up on its object, tells the animated element there and clicks.</summary>
 public class ClickHandler : Component, IPointerDownHandler, IPointerUpHandler
 {

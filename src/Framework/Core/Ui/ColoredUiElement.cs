@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>Recolours the image and the text of its object, for controls bound in the scene.</summary>
 public class ColoredUiElement : Component
 {

@@ -1,5 +1,7 @@
 using System.Collections;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The frame-rate counter: twice a second it shows the frames per second of the last half second, rounded
 /// and capped at <see cref="MAX_CACHED_NUMBER"/>, from texts made once.

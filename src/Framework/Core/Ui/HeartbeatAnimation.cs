@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>Beats twice a second, then rests: a one-second loop on real time while the object is active.</summary>
 public class HeartbeatAnimation : Component
 {

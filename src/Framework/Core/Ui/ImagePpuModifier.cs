@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Shows an image's sprite at another density (pixels per unit × <see cref="ppuScale"/>) through a derived
 /// sprite drawn over the image's own, which stays assigned underneath.

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Sweeps the child "Light" across the width of this object's parent, from just off its left edge to just off
 /// its right, after a second's rest and before another (2.75 s a sweep, real time).

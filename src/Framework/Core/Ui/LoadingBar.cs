@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The start-up loading bar: its fill follows the loading queue (nine tenths) and the game scene's load
 /// (the last tenth), stepping towards each new value over one loading interval; the bar fades in.

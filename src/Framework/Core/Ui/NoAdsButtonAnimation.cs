@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>Nudges the button sideways twice after each second of rest, to draw the eye (1.6 s a cycle, real time).</summary>
 public class NoAdsButtonAnimation : Component
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>Turns about its Z axis once every <see cref="period"/> seconds of real time while active; back to its first angle when not.</summary>
 public class RotatingUiElement : Component
 {

@@ -1,5 +1,7 @@
 using System.Collections;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// A sliced image whose corner radius follows <see cref="roundness"/> at any size: 1 makes the short sides
 /// half circles, 0.5 corners of a quarter of the short side. Give it a sprite whose corners are 100 units at

@@ -1,5 +1,7 @@
 using System.Collections;
 
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The outline around a <see cref="RoundedImage"/>: its roundness is the target's scaled by how much larger
 /// the outline is, so its corners follow the image's inside it (a pill stays a pill).

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>Shows the screen's safe area: its rectangle is placed over it when created.</summary>
 public class SafeAreaIndicator : Component
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Keeps an element anchored to a screen edge clear of the notch: the UI manager calls <see cref="Adjust"/>
 /// once per scene, which moves the element (or, when it stretches along that axis, its edge) in by the

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// A raw image whose texture repeats across it in proportion to its aspect: each time it becomes active its
 /// UV width is set to half its width-to-height ratio times the UV height.

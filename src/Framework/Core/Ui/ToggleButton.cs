@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// An on/off switch: a knob that sits right with "ON" when on and left with "OFF" when off, over the
 /// "On" or the "Off" base. A press flips it.

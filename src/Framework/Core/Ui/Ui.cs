@@ -1,4 +1,6 @@
-using Utils;
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// The visibility primitives of UI elements: showing and hiding a group with or without a fade and the pop

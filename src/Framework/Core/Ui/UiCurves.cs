@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The authored curves of the UI's animations.</summary>
 public static class UiCurves
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// A screen, dialog, counter or banner under the UI manager's canvas. The manager shows and hides it through
 /// its <see cref="CanvasGroup"/> and calls these hooks; a menu overrides the ones it needs.

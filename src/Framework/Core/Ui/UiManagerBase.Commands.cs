@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 // Named commands: how framework code calls the game's manager without seeing its class.
 public abstract partial class UiManagerBase
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// Owns the UI canvas (the child "Canvas" of its object): finds elements by type or by object name, shows and
 /// hides them through <see cref="Ui"/> while calling their hooks, and keeps the stack of elements shown and

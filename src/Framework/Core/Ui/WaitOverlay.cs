@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>Covers the screen while a rewarded ad is fetched; the back key does nothing meanwhile.</summary>
 public class WaitOverlay : UiElement
 {

@@ -1,4 +1,4 @@
-namespace Utils;
+namespace Skyswing.Framework.Utils;
 
 public static class KCollection
 {

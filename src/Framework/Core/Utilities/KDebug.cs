@@ -1,4 +1,4 @@
-namespace Utils;
+namespace Skyswing.Framework.Utils;
 
 /// <summary>
 /// An error log for checks of authored data, heard only during development (a Debug build, this game's

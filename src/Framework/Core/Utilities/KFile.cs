@@ -1,6 +1,6 @@
 using Skyswing.Engine.Platform;
 
-namespace Utils;
+namespace Skyswing.Framework.Utils;
 
 /// <summary>
 /// Files of the app's persistent folder and of its read-only data, by relative paths with "/".

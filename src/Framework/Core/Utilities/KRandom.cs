@@ -1,4 +1,4 @@
-namespace Utils;
+namespace Skyswing.Framework.Utils;
 
 /// <summary>Random numbers of the game: ranges, weighted choice and shuffles that repeat for a seed.</summary>
 public static class KRandom

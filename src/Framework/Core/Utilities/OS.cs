@@ -1,6 +1,6 @@
 using Skyswing.Engine.Platform;
 
-namespace Utils;
+namespace Skyswing.Framework.Utils;
 
 /// <summary>
 /// Actions for the three app stores: is another app installed, open a store page, open the rating page.

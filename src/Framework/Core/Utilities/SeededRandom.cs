@@ -1,4 +1,4 @@
-namespace Utils;
+namespace Skyswing.Framework.Utils;
 
 /// <summary>
 /// Knuth's subtractive generator in its common 55-element form. The exact sequence for a seed is part

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// One rung of the ladder of challenges. It hears game events only while it is the challenge being played:
 /// a fail ends the try, and a kind of challenge adds the events that move its progress. Reaching the target

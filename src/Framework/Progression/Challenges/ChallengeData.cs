@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>What the challenges menu tells the player about one challenge.</summary>
 public abstract class ChallengeData
 {

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The screen before a challenge: its "Banner" names the challenge and what it asks, and a home button
 /// gives the try up and goes back to the challenges menu on it. A tap anywhere else starts the level.

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>A challenge finished by winning its level once.</summary>
 public class ChallengeWinLevel : Challenge
 {

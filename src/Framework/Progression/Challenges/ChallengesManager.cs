@@ -1,5 +1,7 @@
-using Events.Core;
-using Events.DataStorage;
+using Skyswing.Framework.Events.Core;
+using Skyswing.Framework.Events.DataStorage;
+
+namespace Skyswing.Framework;
 
 /// <summary>
 /// The ladder of <see cref="CHALLENGE_COUNT"/> challenges: which are finished and video-unlocked, the one
@@ -29,7 +31,7 @@ public class ChallengesManager : Component
 
     protected override void Start()
     {
-        ResourceManager.instance!.AddToLoadingQueue(Init, typeof(ChallengesManager).FullName!);
+        ResourceManager.instance!.AddToLoadingQueue(Init, TypeNames.Of(typeof(ChallengesManager)));
         var events = EventManager.instance!;
         events.AddListener<End>(this, OnGameSceneEnd);
         events.AddListener<CloudSaveLoaded>(this, Load);

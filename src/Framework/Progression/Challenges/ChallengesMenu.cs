@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The list of the challenges, coloured from blue through green and yellow to red down the ladder, with
 /// locks, advertisement marks and check marks; a tap on an open challenge opens its box, on one that waits

@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The box of an open challenge: its title, its description and the button that starts it.</summary>
 public class ChallengesMenuChallengeBox : Component
 {

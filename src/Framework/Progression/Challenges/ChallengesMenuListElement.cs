@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>Marks an entry of the challenges list.</summary>
 public class ChallengesMenuListElement : Component
 {

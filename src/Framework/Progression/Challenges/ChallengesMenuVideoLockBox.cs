@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>The box of a challenge that waits for its advertisement: watching it unlocks the challenge for good.</summary>
 public class ChallengesMenuVideoLockBox : Component
 {

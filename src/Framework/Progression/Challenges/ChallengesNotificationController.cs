@@ -1,3 +1,5 @@
+namespace Skyswing.Framework;
+
 /// <summary>
 /// The badge on the challenges button: it pops up for a player who has reached <see cref="MIN_LEVEL"/> and
 /// never started a challenge, and goes away for good once one is started.

@@ -1,8 +1,7 @@
-using Events.Core;
-using Events.Progression;
-using Skyswing.Framework.Tests.Support;
+using Skyswing.Framework.Events.Core;
+using Skyswing.Framework.Events.Progression;
 
-namespace Skyswing.Framework.Tests.Core.Events;
+namespace Skyswing.Framework.Tests;
 
 public class EventManagerTests
 {

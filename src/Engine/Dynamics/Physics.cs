@@ -1,0 +1,127 @@
+using System.Numerics;
+using Skyswing.Engine.Hosting;
+
+namespace Skyswing.Engine.Dynamics;
+
+/// <summary>
+/// Settings and queries of the running app's physics world. Queries see the bodies as of the last step,
+/// plus colliders enabled since; they report triggers unless told not to.
+/// </summary>
+public static class Physics
+{
+    /// <summary>The mask of layer 2, which rays skip by default.</summary>
+    public const int IgnoreRaycastLayer = 1 << 2;
+
+    public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+
+    public const int AllLayers = ~0;
+
+    private static PhysicsWorld World => Runtime.Current.Physics;
+
+    /// <summary>(0, -9.81, 0) at start.</summary>
+    public static Vector3 Gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
+
+    /// <summary>Substeps per physics step, 4 at start: a heavy ball on a chain of light links needs them.</summary>
+    public static int SubstepCount
+    {
+        get => World.SubstepCount;
+        set => World.SubstepCount = value;
+    }
+
+    /// <summary>Constraint solver iterations per substep, 6 at start.</summary>
+    public static int SolverIterations
+    {
+        get => World.SolverIterations;
+        set => World.SolverIterations = value;
+    }
+
+    /// <summary>Velocity relaxation iterations per substep, 4 at start.</summary>
+    public static int RelaxationIterations
+    {
+        get => World.RelaxationIterations;
+        set => World.RelaxationIterations = value;
+    }
+
+    /// <summary>Solve in a fixed order, so that the same inputs give the same motion (tests, replays).</summary>
+    public static bool DeterministicSolve
+    {
+        get => World.DeterministicSolve;
+        set => World.DeterministicSolve = value;
+    }
+
+    /// <summary>Step on Jitter's worker threads; pays only with hundreds of moving bodies. Off at start.</summary>
+    public static bool MultiThreaded
+    {
+        get => World.MultiThreaded;
+        set => World.MultiThreaded = value;
+    }
+
+    /// <summary>Whether queries report trigger colliders by default; true at start.</summary>
+    public static bool QueriesHitTriggers
+    {
+        get => World.QueriesHitTriggers;
+        set => World.QueriesHitTriggers = value;
+    }
+
+    /// <summary>Makes colliders on layers <paramref name="layer1"/> and <paramref name="layer2"/> pass through each other (or collide again).</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.SetLayerCollision(layer1, layer2, !ignore);
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        LayerMatrix.Check(layer1);
+        LayerMatrix.Check(layer2);
+        return !World.Layers.Collides(layer1, layer2);
+    }
+
+    /// <summary>The nearest collider along the ray; a ray that starts inside a collider does not hit it.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.Queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.Queries.Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider along the ray, nearest first.</summary>
+    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.Queries.RaycastAll(origin, direction, maxDistance, layerMask, triggers).ToArray();
+
+    /// <summary>As <see cref="RaycastAll"/>, into <paramref name="results"/> (the nearest that fit); returns the count.</summary>
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Copy(World.Queries.RaycastAll(origin, direction, maxDistance, layerMask, triggers), results);
+
+    /// <summary>
+    /// Every collider a sphere of <paramref name="radius"/> meets when moved from <paramref name="origin"/> along
+    /// <paramref name="direction"/>, nearest first; colliders it overlaps at the start come first, at distance 0.
+    /// </summary>
+    public static RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.Queries.SphereCastAll(origin, radius, direction, maxDistance, layerMask, triggers).ToArray();
+
+    public static int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Copy(World.Queries.SphereCastAll(origin, radius, direction, maxDistance, layerMask, triggers), results);
+
+    /// <summary>The colliders touching or inside a sphere.</summary>
+    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.Queries.OverlapSphere(position, radius, layerMask, triggers).ToArray();
+
+    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        Copy(World.Queries.OverlapSphere(position, radius, layerMask, triggers), results);
+
+    private static int Copy<T>(List<T> found, T[] results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var count = Math.Min(found.Count, results.Length);
+        found.CopyTo(0, results, 0, count);
+        return count;
+    }
+}

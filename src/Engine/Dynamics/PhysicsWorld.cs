@@ -1,0 +1,427 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Skyswing.Engine.Scenes;
+
+namespace Skyswing.Engine.Dynamics;
+
+/// <summary>
+/// The rigid-body world of a runtime, over a Jitter world made when the first body appears. Components
+/// register here when enabled; bodies, shapes and joints are made at the next step or query, so an object
+/// set up over several lines in one frame joins the world as finished. Reached through <see cref="Physics"/>.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<Rigidbody> queuedRigidbodies = new();
+    private readonly List<Collider> queuedColliders = new();
+    private readonly List<Rigidbody> inputs = new();
+    private readonly List<Collider> scratchColliders = new();
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairFilter;
+    private World? jitter;
+    private bool flushRequested;
+    private bool released;
+    private int nextBodyId;
+    private Vector3 gravity = new(0f, -9.81f, 0f);
+    private int substepCount = 4;
+    private int solverIterations = 6;
+    private int relaxationIterations = 4;
+    private bool deterministicSolve;
+
+    internal PhysicsWorld()
+    {
+        pairFilter = ShouldCollide;
+        Layers = new LayerMatrix();
+        Contacts = new ContactTracker(this);
+        Triggers = new TriggerTracker(this);
+        Events = new PhysicsEvents(this);
+        Joints = new JointSet(this);
+        Queries = new PhysicsQueries(this);
+        Predictor = new ContactPredictor(this);
+    }
+
+    internal LayerMatrix Layers { get; }
+    internal ContactTracker Contacts { get; }
+    internal TriggerTracker Triggers { get; }
+    internal PhysicsEvents Events { get; }
+    internal JointSet Joints { get; }
+    internal PhysicsQueries Queries { get; }
+    private ContactPredictor Predictor { get; }
+
+    internal World Jitter => jitter ??= CreateJitterWorld();
+
+    internal bool HasJitter => jitter != null;
+
+    internal bool IsReleased => released;
+
+    /// <summary>Counts the fixed steps, for contacts foreseen before a step.</summary>
+    internal int StepIndex { get; private set; }
+
+    internal int BodyCount => bodies.Count;
+
+    internal int AwakeBodyCount => jitter?.RigidBodies.ActiveCount ?? 0;
+
+    internal Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            Rigidbody.CheckFinite(value, nameof(value));
+            gravity = value;
+            if (jitter != null)
+                jitter.Gravity = value;
+        }
+    }
+
+    internal int SubstepCount
+    {
+        get => substepCount;
+        set
+        {
+            substepCount = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one substep.");
+            if (jitter != null)
+                jitter.SubstepCount = value;
+        }
+    }
+
+    internal int SolverIterations
+    {
+        get => solverIterations;
+        set
+        {
+            solverIterations = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one solver iteration.");
+            if (jitter != null)
+                jitter.SolverIterations = (solverIterations, relaxationIterations);
+        }
+    }
+
+    internal int RelaxationIterations
+    {
+        get => relaxationIterations;
+        set
+        {
+            relaxationIterations = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Relaxation iterations cannot be negative.");
+            if (jitter != null)
+                jitter.SolverIterations = (solverIterations, relaxationIterations);
+        }
+    }
+
+    internal bool DeterministicSolve
+    {
+        get => deterministicSolve;
+        set
+        {
+            deterministicSolve = value;
+            if (jitter != null)
+                jitter.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+        }
+    }
+
+    internal bool MultiThreaded { get; set; }
+
+    internal bool QueriesHitTriggers { get; set; } = true;
+
+    internal void SetLayerCollision(int a, int b, bool collide)
+    {
+        if (Layers.Set(a, b, collide) && jitter != null)
+            jitter.DynamicTree.Filter = pairFilter;
+    }
+
+    /// <summary>The nearest enabled rigidbody on the transform's object or above it.</summary>
+    internal static Rigidbody? FindRigidbody(Transform transform)
+    {
+        for (var t = transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody { IsEnabledState: true, IsDestroyed: false } rigidbody)
+                    return rigidbody;
+        }
+        return null;
+    }
+
+    internal void RequestFlush() => flushRequested = true;
+
+    internal void RigidbodyEnabled(Rigidbody rigidbody)
+    {
+        if (released)
+            return;
+        queuedRigidbodies.Add(rigidbody);
+        flushRequested = true;
+    }
+
+    internal void RigidbodyDisabled(Rigidbody rigidbody)
+    {
+        queuedRigidbodies.Remove(rigidbody);
+        var body = rigidbody.Body;
+        if (body == null || released)
+            return;
+        rigidbody.StoredVelocity = body.IsDynamic ? body.Jitter.Velocity : default;
+        rigidbody.StoredAngularVelocity = body.IsDynamic ? body.Jitter.AngularVelocity : default;
+        // Its colliders move on to a rigidbody above, or become static, at the next flush.
+        foreach (var shape in body.Shapes)
+        {
+            var collider = shape.Collider;
+            collider.Body = null;
+            collider.Shape = null;
+            if (collider.IsEnabledState && !collider.IsDestroyed)
+                Queue(collider);
+        }
+        RemoveBody(body);
+    }
+
+    internal void ColliderEnabled(Collider collider)
+    {
+        if (!released)
+            Queue(collider);
+    }
+
+    internal void ColliderDisabled(Collider collider)
+    {
+        collider.IsPending = false;
+        if (collider.Body != null && !released)
+            Detach(collider);
+    }
+
+    /// <summary>A size, centre or trigger setting changed: the shape is made again at the next flush.</summary>
+    internal void ColliderChanged(Collider collider)
+    {
+        if (!released)
+            Queue(collider);
+    }
+
+    internal void QueueInput(Rigidbody rigidbody)
+    {
+        if (!released)
+            inputs.Add(rigidbody);
+    }
+
+    /// <summary>Makes what was enabled or changed since the last flush: bodies, then shapes, then joints.</summary>
+    internal void Flush()
+    {
+        if (!flushRequested || released)
+            return;
+        flushRequested = false;
+        for (var i = 0; i < queuedRigidbodies.Count; i++)
+        {
+            var rigidbody = queuedRigidbodies[i];
+            if (rigidbody.Body == null && rigidbody.IsEnabledState && !rigidbody.IsDestroyed)
+                BuildBody(rigidbody);
+        }
+        queuedRigidbodies.Clear();
+        for (var i = 0; i < queuedColliders.Count; i++)
+        {
+            var collider = queuedColliders[i];
+            if (!collider.IsPending)
+                continue;
+            collider.IsPending = false;
+            if (!collider.IsEnabledState || collider.IsDestroyed)
+                continue;
+            if (collider.Body != null)
+                Reshape(collider);
+            else
+                Attach(collider);
+        }
+        queuedColliders.Clear();
+        if (Joints.HasWork)
+            Joints.Flush();
+    }
+
+    /// <summary>Makes Jitter look at the body's pairs again (after its filter answer changed): its shapes are re-added.</summary>
+    internal void RefreshPairs(PhysicsBody body)
+    {
+        foreach (var shape in body.Shapes)
+        {
+            body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        BodyChangedShape(body);
+    }
+
+    /// <summary>Arbiters may have gone without notice and overlaps may differ: count again and look again.</summary>
+    internal void BodyChangedShape(PhysicsBody body)
+    {
+        Contacts.Recount(body);
+        MarkMoved(body);
+    }
+
+    internal void MarkMoved(PhysicsBody body) => Triggers.Moved(body);
+
+    /// <summary>The runtime ends: Jitter's unmanaged memory is freed.</summary>
+    internal void Release()
+    {
+        released = true;
+        bodies.Clear();
+        Contacts.Clear();
+        Triggers.Clear();
+        Events.Clear();
+        jitter?.Dispose();
+        jitter = null;
+    }
+
+    private void Queue(Collider collider)
+    {
+        if (collider.IsPending)
+            return;
+        collider.IsPending = true;
+        queuedColliders.Add(collider);
+        flushRequested = true;
+    }
+
+    private World CreateJitterWorld()
+    {
+        if (released)
+            throw new InvalidOperationException("This physics world belongs to a runtime that has ended.");
+        var world = new World
+        {
+            Gravity = gravity,
+            SubstepCount = substepCount,
+            SolverIterations = (solverIterations, relaxationIterations),
+            SolveMode = deterministicSolve ? SolveMode.Deterministic : SolveMode.Regular,
+        };
+        world.DynamicTree.Filter = pairFilter;
+        return world;
+    }
+
+    /// <summary>
+    /// Jitter keeps only the pairs this lets through: never two shapes of one body, a pair with no dynamic
+    /// body (thousands of resting blocks cost nothing), a trigger, layers that do not collide, or two bodies
+    /// a joint keeps apart. Runs on worker threads in a multi-threaded step; reads only.
+    /// </summary>
+    private bool ShouldCollide(IDynamicTreeProxy first, IDynamicTreeProxy second)
+    {
+        if (first is not ColliderShape a || second is not ColliderShape b)
+            return true;
+        var bodyA = a.Body;
+        var bodyB = b.Body;
+        if (bodyA == bodyB || a.IsTrigger || b.IsTrigger)
+            return false;
+        if (bodyA.Jitter.MotionType != MotionType.Dynamic && bodyB.Jitter.MotionType != MotionType.Dynamic)
+            return false;
+        return Layers.Collides(a.Layer, b.Layer) && !bodyA.IgnoresCollisionWith(bodyB);
+    }
+
+    private PhysicsBody BuildBody(Rigidbody rigidbody)
+    {
+        var body = Register(new PhysicsBody(this, rigidbody, rigidbody.Transform, nextBodyId++));
+        rigidbody.Body = body;
+        body.ApplySettings();
+        scratchColliders.Clear();
+        rigidbody.SceneObject.GetComponentsInChildren(false, scratchColliders);
+        foreach (var collider in scratchColliders)
+        {
+            if (!collider.IsEnabledState || collider.IsDestroyed || FindRigidbody(collider.Transform) != rigidbody)
+                continue;
+            if (collider.Body != null && collider.Body != body)
+                Detach(collider);
+            collider.IsPending = false;
+            if (collider.Body == null)
+                AddShape(body, collider);
+        }
+        body.ApplyMass();
+        if (rigidbody.HasPendingInput)
+            inputs.Add(rigidbody);
+        Joints.BodyAdded();
+        MarkMoved(body);
+        return body;
+    }
+
+    private void Attach(Collider collider)
+    {
+        var rigidbody = FindRigidbody(collider.Transform);
+        if (rigidbody != null && rigidbody.Body == null)
+        {
+            BuildBody(rigidbody);
+            if (collider.Body != null)
+                return;
+        }
+        var body = rigidbody?.Body ?? Register(new PhysicsBody(this, null, collider.Transform, nextBodyId++));
+        AddShape(body, collider);
+        if (body.Owner != null)
+            body.ApplyMass();
+        BodyChangedShape(body);
+    }
+
+    private PhysicsBody Register(PhysicsBody body)
+    {
+        body.Index = bodies.Count;
+        bodies.Add(body);
+        return body;
+    }
+
+    private void AddShape(PhysicsBody body, Collider collider)
+    {
+        var scale = Vector3.Abs(collider.Transform.LossyScale);
+        var baseShape = collider.CreateShape(scale, out var axis);
+        ColliderShape.Place(body, collider, scale, axis, out var offset, out var rotation);
+        var shape = new ColliderShape(collider, body, baseShape, axis, offset, rotation, scale);
+        body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Shapes.Add(shape);
+        if (collider.Transform != body.Transform)
+            body.HasChildColliders = true;
+        collider.Body = body;
+        collider.Shape = shape;
+        collider.TransformVersion = collider.Transform.Version;
+        if (shape.IsTrigger)
+            Triggers.AddShape(shape);
+    }
+
+    private void RemoveShape(PhysicsBody body, ColliderShape shape)
+    {
+        body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Shapes.Remove(shape);
+        if (shape.IsTrigger)
+            Triggers.RemoveShape(shape);
+        shape.Collider.Body = null;
+        shape.Collider.Shape = null;
+    }
+
+    /// <summary>The collider leaves its body; a static collider's body goes with it.</summary>
+    private void Detach(Collider collider)
+    {
+        var body = collider.Body!;
+        RemoveShape(body, collider.Shape!);
+        if (body.Owner == null)
+        {
+            RemoveBody(body);
+            return;
+        }
+        body.ApplyMass();
+        BodyChangedShape(body);
+    }
+
+    /// <summary>Makes the collider's shape again on the same body, so its contacts and overlaps carry on.</summary>
+    private void Reshape(Collider collider)
+    {
+        var body = collider.Body!;
+        RemoveShape(body, collider.Shape!);
+        AddShape(body, collider);
+        if (body.Owner != null)
+            body.ApplyMass();
+        BodyChangedShape(body);
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        body.IsRemoved = true;
+        Joints.BodyRemoved(body);
+        Contacts.BodyRemoved(body);
+        Triggers.BodyRemoved(body);
+        foreach (var shape in body.Shapes)
+        {
+            if (shape.IsTrigger)
+                Triggers.RemoveShape(shape);
+            shape.Collider.Body = null;
+            shape.Collider.Shape = null;
+        }
+        body.Shapes.Clear();
+        Jitter.Remove(body.Jitter);
+        var last = bodies[^1];
+        bodies[body.Index] = last;
+        last.Index = body.Index;
+        bodies.RemoveAt(bodies.Count - 1);
+        if (body.Owner != null && body.Owner.Body == body)
+            body.Owner.Body = null;
+    }
+}

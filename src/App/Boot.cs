@@ -11,8 +11,25 @@ public static class Boot
         // The desktop's in-app review is the game's own rating dialog.
         if (device.Review is WebReviewFlow review)
             review.Prompt = () => UiManagerBase.main?.Show(RateOffer.OBJECT_NAME, false, true) != null;
-        SceneManager.Register(StartupScene.NAME, _ => StartupScene.Build(config));
+        var tidewell = LoadTidewellConfig(device.Files.StreamingDataPath + "/" + TidewellConfigFile.FILE_NAME);
+        SceneManager.Register(StartupScene.NAME, _ => StartupScene.Build(config, tidewell));
         SceneManager.Register(GameScene.NAME, _ => GameScene.Build());
         SceneManager.LoadScene(StartupScene.NAME);
+    }
+
+    /// <summary>The cross-promotion settings; a broken file is reported in one line and cross-promotion runs on its defaults.</summary>
+    private static TidewellConfig LoadTidewellConfig(string path)
+    {
+        if (!File.Exists(path))
+            return new TidewellConfig();
+        try
+        {
+            return TidewellConfigFile.Load(path);
+        }
+        catch (FormatException e)
+        {
+            Log.Error(e.Message);
+            return new TidewellConfig();
+        }
     }
 }

@@ -23,7 +23,7 @@ AppConfig config;
 try
 {
     var configPath = options.ConfigPath ?? Path.Combine(AppContext.BaseDirectory, BuildConfigFile.DEFAULT_PATH);
-    config = BuildConfigFile.Load(configPath, options.Store);
+    config = BuildConfigFile.Load(configPath, options.Store, options.PromoServer);
 }
 catch (FormatException e)
 {

@@ -197,6 +197,7 @@ public partial class UiManager : UiManagerBase
         HideIfPresent<StartMenu>(false, true);
         HideIfPresent<LevelNumberIndicator>(false, true);
         Show(settings, false, true);
+        TidewellAdManager.instance?.HideAd();
     }
 
     public void HideSettingsMenu()
@@ -207,6 +208,7 @@ public partial class UiManager : UiManagerBase
         ShowStartMenu(0f);
         ShowIfPresent<LevelNumberIndicator>(false, true);
         Hide(settings, false, true);
+        TidewellAdManager.instance?.ShowAd();
     }
 
     public void ShowChallengesMenu() => ShowChallengesMenu(-1);

@@ -5,9 +5,10 @@ namespace Skyswing.Desktop;
 /// <summary>Starts the game in the current runtime: the desktop's device services, the two scenes, then the start-up scene.</summary>
 public static class Boot
 {
-    public static void Start(AppConfig config, AppOptions options)
+    /// <param name="launcher">What opens web pages; the desktop's browser when null.</param>
+    public static void Start(AppConfig config, AppOptions options, IUrlLauncher? launcher = null)
     {
-        var device = DesktopDevice.Install(new DesktopDeviceOptions { DataDirectory = options.DataDir });
+        var device = DesktopDevice.Install(new DesktopDeviceOptions { DataDirectory = options.DataDir, Launcher = launcher ?? new XdgOpenLauncher() });
         // The desktop's in-app review is the game's own rating dialog.
         if (device.Review is WebReviewFlow review)
             review.Prompt = () => UiManagerBase.main?.Show(RateOffer.OBJECT_NAME, false, true) != null;

@@ -14,6 +14,7 @@ public sealed record AppOptions
           --promo-server URL    the cross-promotion server for this run (e.g. http://127.0.0.1:5080)
           --exec "COMMAND"      run a console command after start-up (may be repeated)
           --autoplay            the autopilot plays level after level (a demo)
+          --dev                 turn the console and the developer keys on
           --screenshot PATH     save a PNG of the window at the last frame (with --frames)
           --size WxH            window size in pixels (default 540x960)
           --export-sounds DIR   write the game's sounds as WAV files into DIR and exit
@@ -29,6 +30,7 @@ public sealed record AppOptions
     public string? PromoServer { get; init; }
     public IReadOnlyList<string> Exec { get; init; } = Array.Empty<string>();
     public bool Autoplay { get; init; }
+    public bool Dev { get; init; }
     public string? ScreenshotPath { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
@@ -63,6 +65,7 @@ public sealed record AppOptions
                     "--promo-server" => options with { PromoServer = PromoServerAddress(Value()) },
                     "--exec" => AddExec(options, exec, Value()),
                     "--autoplay" => options with { Autoplay = true },
+                    "--dev" => options with { Dev = true },
                     "--screenshot" => options with { ScreenshotPath = Value() },
                     "--size" => Size(options, Value()),
                     "--export-sounds" => options with { ExportSoundsDir = Value() },

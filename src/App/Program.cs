@@ -38,16 +38,8 @@ if (options.Headless)
     ExecCommands.Schedule(options.Exec);
     if (options.Autoplay)
         Autopilot.Attach(demo: true);
-    var ready = false;
-    for (var frame = 0; frame < (options.Frames ?? 600); frame++)
-    {
-        host.Step();
-        if (!ready && GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY)
-        {
-            ready = true;
-            Log.Info($"Game scene ready at frame {Time.FrameCount}: {GameManager.State.READY_TO_PLAY}");
-        }
-    }
+    GameSceneReadyLog.Arrange();
+    host.Step(options.Frames ?? 600);
     return 0;
 }
 
@@ -57,6 +49,7 @@ using (var window = new WindowHost(new WindowOptions { Width = options.Width, He
     ExecCommands.Schedule(options.Exec);
     if (options.Autoplay)
         Autopilot.Attach(demo: true);
+    GameSceneReadyLog.Arrange();
     Skyswing.Engine.Platform.Device.Background.Minimise = window.Minimise;
     if (Skyswing.Engine.Platform.Device.Share is Skyswing.Engine.Platform.DesktopShareSheet sheet)
         sheet.SetClipboardText = window.SetClipboardText;

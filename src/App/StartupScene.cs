@@ -46,6 +46,7 @@ public static class StartupScene
         new SceneObject("AdProviderInterface", parent).AddComponent<AdProviderInterface>();
         new SceneObject("AdConfig", parent).AddComponent<AdConfig>();
         new SceneObject("GameSaveManager", parent).AddComponent<GameSaveManager>();
+        new SceneObject("SaveFolderNotice", parent).AddComponent<SaveFolderNotice>();
         new SceneObject("ResourceManager", parent).AddComponent<ResourceManager>();
         new SceneObject("SceneTransitionManager", parent).AddComponent<SceneTransitionManager>();
         new SceneObject("SessionManager", parent).AddComponent<SessionManager>();
@@ -80,7 +81,7 @@ public static class StartupScene
     private static void BuildAudio(Transform parent)
     {
         var audio = new SceneObject("AudioManager", parent);
-        new SceneObject(SfxManager.SOURCE_OBJECT_NAME, audio.Transform);
+        _ = new SceneObject(SfxManager.SOURCE_OBJECT_NAME, audio.Transform);
         var sfx = audio.AddComponent<SfxManager>();
         sfx.coreConfig = new SfxManagerConfig { audioMixerGroup = GameSounds.MixerGroup() };
         sfx.defaultSfxConfig = GameSounds.DefaultSet();

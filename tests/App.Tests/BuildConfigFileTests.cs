@@ -1,6 +1,6 @@
 namespace Skyswing.Desktop.Tests;
 
-public class BuildConfigFileTests : IDisposable
+public sealed class BuildConfigFileTests : IDisposable
 {
     private readonly string path = Path.Combine(Path.GetTempPath(), $"skyswing-config-{Guid.NewGuid():N}.json");
 

@@ -1,6 +1,6 @@
 using System.Text;
-using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
+using Skyswing.Framework.Internal;
 
 // Writes bursts of saves through the game's save queue and real atomic writer, as fast as it can,
 // until it is killed. Usage: SaveCrashWriter <data folder> <seed>

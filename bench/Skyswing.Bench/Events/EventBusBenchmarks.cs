@@ -9,7 +9,7 @@ namespace Skyswing.Bench;
 /// object a raise must allocate nothing; with one, only the event object itself.
 /// </summary>
 [MemoryDiagnoser]
-public class EventBusBenchmarks
+public class EventBusBenchmarks : IDisposable
 {
     private const int LISTENERS = 4;
 
@@ -32,7 +32,11 @@ public class EventBusBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark(Baseline = true)]
     public void RaiseWithoutPayload() => bus.Call<Tick>();

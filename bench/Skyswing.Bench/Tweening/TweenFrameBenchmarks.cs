@@ -9,7 +9,7 @@ namespace Skyswing.Bench;
 /// menus' pulses and sweeps are. In steady play a frame must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-public class TweenFrameBenchmarks
+public class TweenFrameBenchmarks : IDisposable
 {
     private const int TWEENS = 400;
     private const int SEQUENCES = 150;
@@ -36,7 +36,11 @@ public class TweenFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     /// <summary>The tween pass of one frame.</summary>
     [Benchmark(Baseline = true)]

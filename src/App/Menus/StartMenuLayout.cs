@@ -22,10 +22,9 @@ internal static class StartMenuLayout
         startMenuMinLevel = 3,
         startMenuBottomButtons =
         {
-            // The challenges open with their badge's invitation; the skins screen is still to come, so its button stays locked well beyond.
+            // The challenges open with their badge's invitation. No skins button until there is a skin shop for it to open.
             new BottomButtonData(BottomButton.RATE, 3),
             new BottomButtonData(BottomButton.CHALLENGE, ChallengesNotificationController.MIN_LEVEL),
-            new BottomButtonData(BottomButton.SKINS, 30),
         },
         hasStartOverlay = true,
         showRestartButton = true,

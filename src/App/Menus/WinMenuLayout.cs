@@ -35,7 +35,16 @@ internal static class WinMenuLayout
         Important(PillButton("RewardButton", menu.Transform, Centred(0f, -260f, 300f, 100f), "0", Go, menu.OnGetRewardsPressed, GameIcons.Gem));
         Important(PillButton("NextButton", menu.Transform, Centred(0f, -260f, 320f, 104f), "Next", Signature, menu.OnNextPressed, Icon.Arrow));
 
+        BuildNoAdsOffer(menu);
         BuildInstagramOffer(menu);
+    }
+
+    /// <summary>Play without ads: a small card in the Instagram offer's place (the menu shows one of the two).</summary>
+    private static void BuildNoAdsOffer(WinMenu menu)
+    {
+        var offer = Empty("NoAdsOffer", menu.Transform, Centred(0f, -135f, 440f, 96f));
+        offer.AddComponent<CanvasGroup>();
+        PillButton("Panel", offer.Transform, Centred(0f, 0f, 440f, 88f), "No more ads", Danger, menu.OnNoAdsOfferAccepted, Icon.Video);
     }
 
     /// <summary>Follow the game for 50 gems: a small card between the banner and the next button.</summary>

@@ -21,13 +21,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the default sound device; null (after one log line) when there is none, e.g. on a machine without sound.</summary>
     public static RaylibAudioBackend? TryStart()
     {
-        // Raylib reports a missing device in several lines of its own; one of ours says it all.
+        // Raylib and ALSA report a missing device in many lines of their own; one of ours says it all.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
+        AlsaMessages.Quiet(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady())
             return new RaylibAudioBackend();
-        Log.Warning("No sound device: the game plays silently.");
+        Log.Warning("No sound device: playing silently");
         return null;
     }
 

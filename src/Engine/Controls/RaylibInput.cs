@@ -3,11 +3,23 @@ using Raylib_cs;
 
 namespace Skyswing.Engine.Controls;
 
-/// <summary>Mouse, keyboard and the first gamepad of the Raylib window.</summary>
-internal sealed class RaylibInput : IInputBackend
+/// <summary>
+/// Mouse, keyboard and the first gamepad of the Raylib window. Raylib keeps only the button state of each
+/// frame, so a click shorter than a frame would vanish: where the X server can tell us the presses and
+/// releases themselves, they are replayed in order (<see cref="ButtonEdges"/>); keys come from Raylib's
+/// queue of presses for the same reason.
+/// </summary>
+internal sealed class RaylibInput : IInputBackend, IDisposable
 {
     private static readonly KeyboardKey[] keyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, int> keyIndex = BuildKeyIndex();
     private static readonly MouseButton[] buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    private readonly X11RawButtons? rawButtons = X11RawButtons.TryOpen();
+    private readonly ButtonEdges edges = new();
+    private readonly bool[] libraryDown = new bool[InputSample.MouseButtonCount];
+
+    public void Dispose() => rawButtons?.Dispose();
 
     public void Sample(InputSample sample)
     {
@@ -17,11 +29,9 @@ internal sealed class RaylibInput : IInputBackend
         var wheel = Raylib.GetMouseWheelMoveV();
         sample.MouseScroll = new Vector2(wheel.X, wheel.Y);
         for (var b = 0; b < buttons.Length; b++)
-        {
-            sample.MouseHeld[b] = Raylib.IsMouseButtonDown(buttons[b]);
-            sample.MousePressed[b] = Raylib.IsMouseButtonPressed(buttons[b]);
-            sample.MouseReleased[b] = Raylib.IsMouseButtonReleased(buttons[b]);
-        }
+            libraryDown[b] = Raylib.IsMouseButtonDown(buttons[b]);
+        rawButtons?.Drain(edges, Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen());
+        edges.Fill(sample, libraryDown);
         for (var k = 1; k < keyMap.Length; k++)
         {
             var key = keyMap[k];
@@ -30,6 +40,15 @@ internal sealed class RaylibInput : IInputBackend
             sample.KeyHeld[k] = Raylib.IsKeyDown(key);
             sample.KeyPressed[k] = Raylib.IsKeyPressed(key);
             sample.KeyReleased[k] = Raylib.IsKeyReleased(key);
+        }
+        // A key let go within the frame it went down in is only in the queue.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (!keyIndex.TryGetValue(key, out var k) || sample.KeyPressed[k])
+                continue;
+            sample.KeyPressed[k] = true;
+            if (!sample.KeyHeld[k])
+                sample.KeyReleased[k] = true;
         }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             sample.Text.Append(char.ConvertFromUtf32(c));
@@ -45,6 +64,15 @@ internal sealed class RaylibInput : IInputBackend
         foreach (var key in Enum.GetValues<Key>())
             map[(int)key] = ToRaylib(key);
         return map;
+    }
+
+    private static Dictionary<KeyboardKey, int> BuildKeyIndex()
+    {
+        var index = new Dictionary<KeyboardKey, int>();
+        for (var k = 1; k < keyMap.Length; k++)
+            if (keyMap[k] != KeyboardKey.Null)
+                index[keyMap[k]] = k;
+        return index;
     }
 
     private static KeyboardKey ToRaylib(Key key) => key switch

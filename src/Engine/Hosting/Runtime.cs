@@ -1,7 +1,7 @@
 using Skyswing.Engine.Controls;
+using Skyswing.Engine.Dynamics;
 using Skyswing.Engine.Logging;
 using Skyswing.Engine.Mathematics;
-using Skyswing.Engine.Dynamics;
 using Skyswing.Engine.Scenes;
 using Skyswing.Engine.Timing;
 using Skyswing.Engine.Tweening;
@@ -42,6 +42,12 @@ public sealed class Runtime : IDisposable
     /// it), while it is still the current one: the last moment to write what must not be lost.
     /// </summary>
     public event Action? Quitting;
+
+    /// <summary>
+    /// Raised at the end of a frame in which objects were destroyed, after they are gone: registries
+    /// above the engine drop what destroyed objects registered with them.
+    /// </summary>
+    public event Action? ObjectsDestroyed;
 
     public static Runtime Current => current ?? throw new InvalidOperationException("No runtime is running: create a host first.");
 
@@ -118,8 +124,21 @@ public sealed class Runtime : IDisposable
         }
 
         Routines.ResumeEndOfFrame();
-        Lifecycle.ProcessDestroys();
+        if (Lifecycle.ProcessDestroys())
+            RaiseObjectsDestroyed();
         Scenes.AdvanceLoads();
+    }
+
+    private void RaiseObjectsDestroyed()
+    {
+        try
+        {
+            ObjectsDestroyed?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     private void RunFixedSteps()

@@ -16,6 +16,7 @@ public sealed class WindowHost : IDisposable
     private readonly Stopwatch clock = new();
     private readonly SceneRenderer renderer;
     private readonly RaylibAudioBackend? audio;
+    private readonly RaylibInput input = new();
     private int appliedFrameRate;
     private bool minimised;
 
@@ -29,7 +30,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         var monitor = Raylib.GetCurrentMonitor();
         var refresh = Raylib.GetMonitorRefreshRate(monitor);
-        Runtime = new Runtime(new RaylibInput(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+        Runtime = new Runtime(input, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
         {
             RefreshRate = refresh > 0 ? refresh : 60,
         };
@@ -106,6 +107,7 @@ public sealed class WindowHost : IDisposable
         Runtime.Dispose();
         audio?.Dispose();
         renderer.Dispose();
+        input.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -14,10 +14,10 @@ public static class RandomRange
     public static float Value => (float)Generator.NextDouble();
 
     /// <summary>A float in [min, max].</summary>
-    public static float Float(float min, float max) => min + (max - min) * (float)Generator.NextDouble();
+    public static float Range(float min, float max) => min + (max - min) * (float)Generator.NextDouble();
 
     /// <summary>An integer in [min, max): the upper bound is excluded, as for an index.</summary>
-    public static int Int(int min, int max) => max <= min ? min : Generator.Next(min, max);
+    public static int Range(int min, int max) => max <= min ? min : Generator.Next(min, max);
 
     public static Vector3 InsideUnitSphere
     {
@@ -25,7 +25,7 @@ public static class RandomRange
         {
             while (true)
             {
-                var v = new Vector3(Float(-1f, 1f), Float(-1f, 1f), Float(-1f, 1f));
+                var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
                 if (v.LengthSquared() <= 1f)
                     return v;
             }
@@ -38,7 +38,7 @@ public static class RandomRange
         {
             while (true)
             {
-                var v = new Vector2(Float(-1f, 1f), Float(-1f, 1f));
+                var v = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
                 if (v.LengthSquared() <= 1f)
                     return v;
             }

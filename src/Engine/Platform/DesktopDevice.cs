@@ -20,7 +20,7 @@ public static class DesktopDevice
             Review = new WebReviewFlow(addresses, options.App),
             Share = new DesktopShareSheet(options.Launcher),
             Analytics = new LocalAnalyticsLog(files.PersistentDataPath + "/" + LocalAnalyticsLog.FileName),
-            Vibration = new DesktopVibrator(),
+            Vibration = GamepadVibrator.Shared,
         };
     }
 

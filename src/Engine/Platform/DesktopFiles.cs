@@ -4,7 +4,8 @@ namespace Skyswing.Engine.Platform;
 
 /// <summary>
 /// The desktop's files. When the persistent folder cannot be created or written, one error line says
-/// so and everything under it is kept in memory for the run, so the game still plays.
+/// so and the files under it are still read from the disk, while every change to them is kept in
+/// memory for the run: the player keeps their progress and the game still plays.
 /// </summary>
 public sealed class DesktopFiles : IDeviceFiles
 {
@@ -12,6 +13,8 @@ public sealed class DesktopFiles : IDeviceFiles
     private const string MemoryRoot = "/memory/skyswing";
 
     private readonly MemoryFiles? memory;
+    /// <summary>Files deleted in memory that are still on the disk.</summary>
+    private readonly HashSet<string> deleted = new(StringComparer.Ordinal);
 
     /// <param name="persistentDataPath">The persistent folder; null when none could be found.</param>
     /// <param name="streamingDataPath">The read-only data folder.</param>
@@ -29,7 +32,7 @@ public sealed class DesktopFiles : IDeviceFiles
         var problem = Probe(PersistentDataPath);
         if (problem == null)
             return;
-        Log.Error($"The data folder \"{PersistentDataPath}\" cannot be used ({problem}): saves and settings are kept in memory for this run.");
+        Log.Error($"The data folder \"{PersistentDataPath}\" cannot be written ({problem}): the saves there are read, and changes are kept in memory for this run.");
         memory = new MemoryFiles(PersistentDataPath, StreamingDataPath);
     }
 
@@ -40,9 +43,9 @@ public sealed class DesktopFiles : IDeviceFiles
     /// <summary>True when the persistent folder could not be used and its files live in memory.</summary>
     public bool IsInMemory => memory != null;
 
-    public bool FileExists(string path) => InMemory(path) ? memory!.FileExists(path) : File.Exists(path);
+    public bool FileExists(string path) => InMemory(path) ? memory!.FileExists(path) || OnDiskOnly(path) : File.Exists(path);
 
-    public bool DirectoryExists(string path) => InMemory(path) ? memory!.DirectoryExists(path) : Directory.Exists(path);
+    public bool DirectoryExists(string path) => InMemory(path) ? memory!.DirectoryExists(path) || Directory.Exists(path) : Directory.Exists(path);
 
     public void CreateDirectory(string path)
     {
@@ -52,18 +55,29 @@ public sealed class DesktopFiles : IDeviceFiles
             Directory.CreateDirectory(path);
     }
 
-    public byte[] ReadAllBytes(string path) => InMemory(path) ? memory!.ReadAllBytes(path) : File.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path) => InMemory(path) && !OnDiskOnly(path) ? memory!.ReadAllBytes(path) : File.ReadAllBytes(path);
+
+    public long FileLength(string path) => InMemory(path) && !OnDiskOnly(path) ? memory!.FileLength(path) : new FileInfo(path).Length;
 
     public void WriteAllBytes(string path, byte[] data)
     {
-        if (InMemory(path))
-            memory!.WriteAllBytes(path, data);
-        else
+        if (!InMemory(path))
+        {
             AtomicFile.Write(path, data);
+            return;
+        }
+        MirrorFolder(path);
+        memory!.WriteAllBytes(path, data);
+        deleted.Remove(Path.GetFullPath(path));
     }
 
-    public Task WriteAllBytesAsync(string path, byte[] data) =>
-        InMemory(path) ? memory!.WriteAllBytesAsync(path, data) : Task.Run(() => AtomicFile.Write(path, data));
+    public Task WriteAllBytesAsync(string path, byte[] data)
+    {
+        if (!InMemory(path))
+            return Task.Run(() => AtomicFile.Write(path, data));
+        WriteAllBytes(path, data);
+        return Task.CompletedTask;
+    }
 
     public void Copy(string source, string destination)
     {
@@ -75,10 +89,25 @@ public sealed class DesktopFiles : IDeviceFiles
 
     public void Delete(string path)
     {
-        if (InMemory(path))
-            memory!.Delete(path);
-        else
+        if (!InMemory(path))
+        {
             File.Delete(path);
+            return;
+        }
+        memory!.Delete(path);
+        if (File.Exists(path))
+            deleted.Add(Path.GetFullPath(path));
+    }
+
+    /// <summary>A file on the disk that memory has neither replaced nor deleted.</summary>
+    private bool OnDiskOnly(string path) => !memory!.FileExists(path) && !deleted.Contains(Path.GetFullPath(path)) && File.Exists(path);
+
+    /// <summary>A folder that exists on the disk exists in memory too, so files can be written into it.</summary>
+    private void MirrorFolder(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!memory!.DirectoryExists(folder) && Directory.Exists(folder))
+            memory.CreateDirectory(folder);
     }
 
     private bool InMemory(string path)

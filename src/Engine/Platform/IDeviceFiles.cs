@@ -21,6 +21,9 @@ public interface IDeviceFiles
 
     byte[] ReadAllBytes(string path);
 
+    /// <summary>The file's length in bytes, read before the file is (a damaged file may be of any size).</summary>
+    long FileLength(string path);
+
     /// <summary>Replaces the file with <paramref name="data"/>; the folder must exist.</summary>
     void WriteAllBytes(string path, byte[] data);
 

@@ -6,6 +6,9 @@ public interface IVibrator
     /// <summary>The operating system's version as the vibration service counts it (the Android API level); 0 where there is none.</summary>
     int OperatingSystemVersion { get; }
 
+    /// <summary>Whether there is anything to vibrate: without it the vibration switch is not offered.</summary>
+    bool HasMotor { get; }
+
     /// <summary>Whether the motor can vary its strength; without it every amplitude feels the same.</summary>
     bool HasAmplitudeControl { get; }
 

@@ -61,6 +61,9 @@ public sealed class MemoryFiles : IDeviceFiles
     public byte[] ReadAllBytes(string path) =>
         files.TryGetValue(Normalise(path), out var data) ? data.ToArray() : throw new FileNotFoundException($"Could not find file '{path}'.", path);
 
+    public long FileLength(string path) =>
+        files.TryGetValue(Normalise(path), out var data) ? data.Length : throw new FileNotFoundException($"Could not find file '{path}'.", path);
+
     public void WriteAllBytes(string path, byte[] data)
     {
         path = CheckWritable(path);

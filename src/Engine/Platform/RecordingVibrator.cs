@@ -7,6 +7,8 @@ public sealed class RecordingVibrator : IVibrator
 
     public int OperatingSystemVersion { get; set; } = 34;
 
+    public bool HasMotor { get; set; } = true;
+
     public bool HasAmplitudeControl { get; set; } = true;
 
     public IReadOnlyList<RecordedVibration> Vibrations => vibrations;

@@ -8,7 +8,7 @@ namespace Skyswing.Engine.Rendering;
 /// Draws what faces the camera through Raylib's batch: lines, sprites and particles, after the solid
 /// world, tested against its depth but not hiding each other.
 /// </summary>
-internal sealed class BillboardPass
+internal sealed class BillboardPass : IDisposable
 {
     private static readonly int Arc = Shader.PropertyToID("_Arc1");
     private static readonly int InnerRadius = Shader.PropertyToID("_InnerRadius");

@@ -55,6 +55,24 @@ public sealed class Camera : Component
 
     public float Aspect => PixelWidth / (float)PixelHeight;
 
+    /// <summary>
+    /// The narrowest width-to-height ratio whose horizontal view is kept: a narrower window widens the
+    /// vertical field of view instead of cutting off the sides. 0 (the default) keeps the vertical one fixed.
+    /// </summary>
+    public float MinimumAspect { get; set; }
+
+    /// <summary>The vertical field of view actually drawn: <see cref="FieldOfView"/>, widened on a window narrower than <see cref="MinimumAspect"/>.</summary>
+    public float DrawnFieldOfView
+    {
+        get
+        {
+            if (Aspect >= MinimumAspect)
+                return fieldOfView;
+            var halfHeight = MathF.Tan(fieldOfView * Mathf.Deg2Rad / 2f) * MinimumAspect / Aspect;
+            return MathF.Min(2f * MathF.Atan(halfHeight) * Mathf.Rad2Deg, 179f);
+        }
+    }
+
     /// <summary>World to camera space (camera at the origin looking along +z); row vectors, as everywhere.</summary>
     public Matrix4x4 WorldToCameraMatrix =>
         Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
@@ -70,7 +88,7 @@ public sealed class Camera : Component
             var near = nearClipPlane;
             // A far plane at or before the near plane would divide by zero; it then sits just behind it.
             var far = MathF.Max(farClipPlane, near * 1.001f);
-            var f = 1f / MathF.Tan(fieldOfView * Mathf.Deg2Rad / 2f);
+            var f = 1f / MathF.Tan(DrawnFieldOfView * Mathf.Deg2Rad / 2f);
             return new Matrix4x4(
                 f / Aspect, 0, 0, 0,
                 0, f, 0, 0,
@@ -91,7 +109,7 @@ public sealed class Camera : Component
 
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
-        var halfHeight = MathF.Tan(fieldOfView * Mathf.Deg2Rad / 2f) * viewport.Z;
+        var halfHeight = MathF.Tan(DrawnFieldOfView * Mathf.Deg2Rad / 2f) * viewport.Z;
         var local = new Vector3(
             (viewport.X * 2f - 1f) * halfHeight * Aspect,
             (viewport.Y * 2f - 1f) * halfHeight,

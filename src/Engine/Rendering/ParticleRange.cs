@@ -7,5 +7,5 @@ public readonly record struct ParticleRange(float Min, float Max)
 {
     public static implicit operator ParticleRange(float value) => new(value, value);
 
-    internal float Pick() => Min == Max ? Min : RandomRange.Float(Min, Max);
+    internal float Pick() => Min == Max ? Min : RandomRange.Range(Min, Max);
 }

@@ -60,7 +60,7 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         meshes.Collect(world, view);
 
         // BeginMode3D sets up Raylib's state; the camera's own matrices then replace Raylib's.
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.DrawnFieldOfView, CameraProjection.Perspective));
         try
         {
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));

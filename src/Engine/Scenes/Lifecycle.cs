@@ -205,8 +205,8 @@ internal sealed class Lifecycle
         destroyQueue.Add(target);
     }
 
-    /// <summary>End of frame: due and queued destructions happen, and the call lists drop the dead.</summary>
-    public void ProcessDestroys()
+    /// <summary>End of frame: due and queued destructions happen, and the call lists drop the dead. True when anything went.</summary>
+    public bool ProcessDestroys()
     {
         for (var i = delayedDestroys.Count - 1; i >= 0; i--)
         {
@@ -220,7 +220,7 @@ internal sealed class Lifecycle
         destroyQueue.Clear();
 
         if (!anyDestroyed)
-            return;
+            return false;
         anyDestroyed = false;
         updates.RemoveAll(static c => c.IsDestroyed);
         fixedUpdates.RemoveAll(static c => c.IsDestroyed);
@@ -228,6 +228,7 @@ internal sealed class Lifecycle
         applicationListeners.RemoveAll(static c => c.IsDestroyed);
         pendingStarts.RemoveAll(static c => c.IsDestroyed);
         routines.DropFinished();
+        return true;
     }
 
     public void DestroyNow(EngineObject target)

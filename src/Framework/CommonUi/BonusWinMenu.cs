@@ -81,11 +81,11 @@ public class BonusWinMenu : UiElement
 
     private IEnumerator Reveal()
     {
-        banner = Find("Banner");
-        texts = Find("Banner/Texts");
-        collectedGroup = Find("CollectedGroup");
-        claimButton = Find("ClaimButton");
-        noThanksButton = Find("NoThanksButton");
+        banner = Part("Banner");
+        texts = Part("Banner/Texts");
+        collectedGroup = Part("CollectedGroup");
+        claimButton = Part("ClaimButton");
+        noThanksButton = Part("NoThanksButton");
         banner?.SetActive(false);
         texts?.SetActive(false);
         claimButton?.SetActive(false);
@@ -127,11 +127,11 @@ public class BonusWinMenu : UiElement
 
     private static CanvasGroup GroupOf(SceneObject sceneObject) => sceneObject.GetComponent<CanvasGroup>() ?? sceneObject.AddComponent<CanvasGroup>();
 
-    private SceneObject? Find(string path) => Transform.Find(path)?.SceneObject;
+    private SceneObject? Part(string path) => Require(path)?.SceneObject;
 
     private void SetText(string path, string value)
     {
-        var label = Transform.Find(path)?.GetComponent<Text>();
+        var label = Require<Text>(path);
         if (label != null)
             label.Value = value;
     }

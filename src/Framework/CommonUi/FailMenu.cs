@@ -35,12 +35,12 @@ public class FailMenu : UiElement
         if (data is not Events.Progression.Fail fail)
             return;
         challengeActive = IsAnyChallengeActive();
-        banner = Transform.Find("Banner")?.SceneObject;
-        bannerText = Transform.Find("Banner/Texts")?.SceneObject;
+        banner = Require("Banner")?.SceneObject;
+        bannerText = Require("Banner/Texts")?.SceneObject;
         bannerText?.SetActive(false);
         SetText("Banner/Texts/Text", challengeActive ? "Challenge\nFailed" : "Level\nFailed");
         SetText("Banner/Texts/LevelNumber", (challengeActive ? GetActiveChallengeNumber() : GetCommonLevelNumber()).ToString());
-        text = Transform.Find("ProgressInfo")?.SceneObject.GetComponent<Text>();
+        text = Require<Text>("ProgressInfo");
         if (text != null)
             text.Value = challengeActive ? "" : fail.progressPercent + "% Completed";
 
@@ -55,7 +55,7 @@ public class FailMenu : UiElement
         }
         bannerText?.SetActive(true);
 
-        secondChance = Transform.Find("SecondChance")?.SceneObject.GetComponent<CanvasGroup>();
+        secondChance = Require<CanvasGroup>("SecondChance");
         var offered = fail.canRevive && reviveUseCount < MAX_REVIVE_USE_COUNT && EngineObject.IsAlive(AdManager.instance) && AdManager.instance.IsRewardedAdReady();
         if (secondChance != null)
         {
@@ -72,8 +72,8 @@ public class FailMenu : UiElement
         }
 
         var newRecord = !challengeActive && IsHighscore();
-        Transform.Find("NewRecordTitle")?.SceneObject.SetActive(newRecord);
-        var recordScore = Transform.Find("NewRecordScore");
+        Require("NewRecordTitle")?.SceneObject.SetActive(newRecord);
+        var recordScore = Require("NewRecordScore");
         recordScore?.SceneObject.SetActive(newRecord);
         if (newRecord)
             SetText("NewRecordScore", ScoreManager.instance!.highscore.ToString());
@@ -119,7 +119,7 @@ public class FailMenu : UiElement
 
     private IEnumerator Countdown()
     {
-        var circle = Transform.Find("SecondChance/HeartGroup/Circle")?.SceneObject.GetComponent<Image>();
+        var circle = Require<Image>("SecondChance/HeartGroup/Circle");
         if (circle != null)
         {
             circle.FillAmount = 1f;
@@ -149,7 +149,7 @@ public class FailMenu : UiElement
 
     private void SetText(string path, string value)
     {
-        var label = Transform.Find(path)?.SceneObject.GetComponent<Text>();
+        var label = Require<Text>(path);
         if (label != null)
             label.Value = value;
     }

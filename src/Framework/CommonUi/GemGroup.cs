@@ -50,8 +50,8 @@ public class GemGroup : UiElement
     public void Init()
     {
         instance = this;
-        text = Transform.Find("Text")?.SceneObject.GetComponent<Text>();
-        icon = Transform.Find("Icon");
+        text = Require<Text>("Text");
+        icon = Require("Icon");
         if (text != null)
             initialTextScale = text.Transform.LocalScale;
         if (icon != null)

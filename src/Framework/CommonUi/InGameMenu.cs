@@ -6,7 +6,7 @@ public class InGameMenu : UiElement
     public override void OnShow()
     {
         var settings = CommonUi.Current();
-        var skip = Transform.Find("SkipButton")?.SceneObject.GetComponent<CanvasGroup>();
+        var skip = Require<CanvasGroup>("SkipButton");
         if (skip != null)
         {
             if (settings.showSkipLevelButton && EngineObject.IsAlive(AdManager.instance) && AdManager.instance.IsRewardedAdReady())
@@ -15,7 +15,7 @@ public class InGameMenu : UiElement
                 Ui.MakeInvisible(skip);
         }
         if (!settings.showRestartButton)
-            Transform.Find("RestartButton")?.SceneObject.SetActive(false);
+            Require("RestartButton")?.SceneObject.SetActive(false);
     }
 
     public void OnResetButtonPressed() => EventManager.instance!.Call<Events.Progression.Restart>();

@@ -64,8 +64,8 @@ public class InventoryEffectsManager : Component
 
     private void Prepare()
     {
-        gemParticleSystemsParent = Transform.Find("GemParticleSystems")?.SceneObject;
-        gemForceFieldsParent = Transform.Find("GemForceFields")?.SceneObject;
+        gemParticleSystemsParent = Require("GemParticleSystems")?.SceneObject;
+        gemForceFieldsParent = Require("GemForceFields")?.SceneObject;
         if (gemParticleSystemsParent != null && gemForceFieldsParent != null
             && gemParticleSystemsParent.Transform.ChildCount > 0 && gemForceFieldsParent.Transform.ChildCount > 0)
         {
@@ -93,8 +93,8 @@ public class InventoryEffectsManager : Component
             Log.Error("InventoryEffectsManager needs \"GemParticleSystems\" and \"GemForceFields\" with a template each", this);
         }
 
-        keyEffect = Transform.Find("KeyParticles")?.SceneObject.GetComponent<ParticleSystem>();
-        keyForceField = Transform.Find("KeyForceField")?.SceneObject.GetComponent<ParticleForceField>();
+        keyEffect = Require<ParticleSystem>("KeyParticles");
+        keyForceField = Require<ParticleForceField>("KeyForceField");
         if (keyEffect != null && keyForceField != null)
             StartRoutine(AbsorbKeys(keyEffect, keyForceField.Transform));
     }

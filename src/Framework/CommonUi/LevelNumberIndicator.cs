@@ -11,7 +11,7 @@ public class LevelNumberIndicator : UiElement
 
     private void OnInit()
     {
-        var text = Transform.Find("Text")?.SceneObject.GetComponent<Text>();
+        var text = Require<Text>("Text");
         if (text == null)
             return;
         var challenges = ChallengesManager.instance;

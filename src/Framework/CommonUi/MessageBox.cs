@@ -5,7 +5,7 @@ public class MessageBox : UiElement
 {
     public void ShowMessage(string message)
     {
-        var text = Transform.Find("Box/Text")?.SceneObject.GetComponent<Text>();
+        var text = Require<Text>("Box/Text");
         if (text != null)
             text.Value = message;
     }

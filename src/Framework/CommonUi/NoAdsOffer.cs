@@ -11,9 +11,9 @@ public class NoAdsOffer : UiElement
 
     public override void OnShow()
     {
-        box = Transform.Find("Box");
-        buyButton = box?.Find("BuyButton")?.SceneObject.GetComponent<Button>();
-        closeButton = box?.Find("CloseButton")?.SceneObject.GetComponent<CanvasGroup>();
+        box = Require("Box");
+        buyButton = Require<Button>(box, "BuyButton");
+        closeButton = Require<CanvasGroup>(box, "CloseButton");
         closeButton?.SceneObject.SetActive(false);
         StopAllRoutines();
         StartRoutine(Ui.FadeInAfter(closeButton, CLOSE_BUTTON_DELAY));

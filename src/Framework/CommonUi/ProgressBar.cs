@@ -19,9 +19,9 @@ public class ProgressBar : UiElement
 
     protected override void Awake()
     {
-        fill = Transform.Find("Fill")?.SceneObject.GetComponent<Image>();
-        highscoreMarker = Transform.Find("HighscoreMarker") as RectTransform;
-        highscorePercentage = highscoreMarker?.Find("Rectangle/Text")?.SceneObject.GetComponent<Text>();
+        fill = Require<Image>("Fill");
+        highscoreMarker = Require("HighscoreMarker") as RectTransform;
+        highscorePercentage = Require<Text>(highscoreMarker, "Rectangle/Text");
         highscoreGroup = highscoreMarker?.SceneObject.GetComponent<CanvasGroup>();
         if (fill != null)
             fill.FillAmount = 0f;
@@ -80,7 +80,7 @@ public class ProgressBar : UiElement
 
     private void SetText(string child, int number)
     {
-        var text = Transform.Find(child)?.SceneObject.GetComponent<Text>();
+        var text = Require<Text>(child);
         if (text != null)
             text.Value = number.ToString();
     }

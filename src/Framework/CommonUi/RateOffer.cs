@@ -22,11 +22,11 @@ public class RateOffer : UiElement
 
     public override void OnShow()
     {
-        box = Transform.Find("Box");
-        starsParent = box?.Find("Stars");
-        rateButton = box?.Find("RateButton")?.SceneObject.GetComponent<Button>();
-        rateButtonLight = box?.Find("RateButton/LightMask")?.SceneObject;
-        closeButton = box?.Find("CloseButton")?.SceneObject.GetComponent<CanvasGroup>();
+        box = Require("Box");
+        starsParent = Require(box, "Stars");
+        rateButton = Require<Button>(box, "RateButton");
+        rateButtonLight = Require(box, "RateButton/LightMask")?.SceneObject;
+        closeButton = Require<CanvasGroup>(box, "CloseButton");
         selectedRating = 0;
         LightStars(-1);
         if (rateButton != null)
@@ -71,8 +71,8 @@ public class RateOffer : UiElement
         for (var i = 0; i < starsParent.ChildCount && i < STAR_COUNT; i++)
         {
             var star = starsParent.GetChild(i);
-            star.Find("Active")?.SceneObject.SetActive(i <= upTo);
-            star.Find("Inactive")?.SceneObject.SetActive(i > upTo);
+            Require(star, "Active")?.SceneObject.SetActive(i <= upTo);
+            Require(star, "Inactive")?.SceneObject.SetActive(i > upTo);
         }
     }
 }

@@ -35,10 +35,19 @@ public class SettingsMenu : UiElement
         }
         if (!App.AreAdsEnabled() || !App.AreIapsEnabled())
         {
-            // The panel's layout closes up over the rows that are gone.
+            // The panel's layout closes up over the rows that are gone; a layout without these rows is fine.
             Transform.Find("Panel/RestorePurchasesButton")?.SceneObject.SetActive(false);
             Transform.Find("Panel/NoAdsButton")?.SceneObject.SetActive(false);
         }
+        // No switch for a motor that is not there (a desktop without a gamepad that rumbles); a gamepad
+        // plugged in later brings it back at the next show.
+        Transform.Find("Panel/Vibration")?.SceneObject.SetActive(VibrationManager.HasMotor());
+    }
+
+    public void OnRestorePurchasesPressed()
+    {
+        if (IsAlive(IapManagerBase.instance))
+            IapManagerBase.instance.RestorePurchases();
     }
 
     public override bool HandleBackButton()
@@ -98,5 +107,5 @@ public class SettingsMenu : UiElement
 
     private static void Close() => UiManagerBase.main?.Invoke(HIDE_COMMAND);
 
-    private ToggleButton? Switch(string path) => Transform.Find(path)?.SceneObject.GetComponent<ToggleButton>();
+    private ToggleButton? Switch(string path) => Require<ToggleButton>(path);
 }

@@ -108,7 +108,7 @@ public class StartMenu : UiElement
 
     private static int GetCommonLevelNumber() => EngineObject.IsAlive(LevelManager.instance) ? LevelManager.instance.GetCommonLevelNumber() : 1;
 
-    private SceneObject? Child(string name) => Transform.Find(name)?.SceneObject;
+    private SceneObject? Child(string name) => Require(name)?.SceneObject;
 
     private IEnumerator ShowButtonsOnStart(float delay)
     {
@@ -188,7 +188,7 @@ public class StartMenu : UiElement
             SetChildActive(button, "LockText", locked);
             if (locked)
             {
-                var lockText = button.Find("LockText")?.SceneObject.GetComponent<Text>();
+                var lockText = Require<Text>(button, "LockText");
                 if (lockText != null)
                     lockText.Value = "Level " + buttons[k].lockLevel;
             }
@@ -200,9 +200,9 @@ public class StartMenu : UiElement
     }
 
     /// <summary>The last <paramref name="count"/> badges of the button show.</summary>
-    private static void ShowBadges(Transform button, int count)
+    private void ShowBadges(Transform button, int count)
     {
-        var badges = button.Find("Notifications");
+        var badges = Require(button, "Notifications");
         if (badges == null)
             return;
         count = Math.Min(count, badges.ChildCount);
@@ -210,5 +210,5 @@ public class StartMenu : UiElement
             badges.GetChild(i).SceneObject.SetActive(i >= badges.ChildCount - count);
     }
 
-    private static void SetChildActive(Transform parent, string name, bool active) => parent.Find(name)?.SceneObject.SetActive(active);
+    private void SetChildActive(Transform parent, string name, bool active) => Require(parent, name)?.SceneObject.SetActive(active);
 }

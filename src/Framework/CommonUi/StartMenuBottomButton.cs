@@ -16,7 +16,7 @@ public class StartMenuBottomButton : Component
 
     private void SetColor(string child, Color color)
     {
-        var image = Transform.Find(child)?.SceneObject.GetComponent<Image>();
+        var image = Require<Image>(child);
         if (image != null)
             image.Color = color;
     }

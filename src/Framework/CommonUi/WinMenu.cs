@@ -51,12 +51,12 @@ public class WinMenu : UiElement
             return;
         StopAllRoutines();
         wasChallenge = IsAnyChallengeActive();
-        banner = Find("Banner");
-        texts = Find("Banner/Texts");
-        perfect = Find("Perfect");
-        rewardButton = Find("RewardButton");
-        nextButton = Find("NextButton");
-        perfectReward = Find("Perfect/Reward")?.GetComponent<CanvasGroup>();
+        banner = Part("Banner");
+        texts = Part("Banner/Texts");
+        perfect = Part("Perfect");
+        rewardButton = Part("RewardButton");
+        nextButton = Part("NextButton");
+        perfectReward = Require<CanvasGroup>("Perfect/Reward");
 
         texts?.SetActive(false);
         SetText("Banner/Texts/Text", wasChallenge ? "Challenge\nComplete" : "Level\nComplete");
@@ -112,6 +112,7 @@ public class WinMenu : UiElement
             return;
         rewardsButtonPressed = true;
         EventManager.instance!.Call(new Events.Progression.AddGems(levelRewardGems));
+        Analytics.OnEarnGems(levelRewardGems, wasChallenge ? Analytics.GemSource.CHALLENGE_REWARD : Analytics.GemSource.LEVEL_REWARD);
         if (rewardButton != null)
             InventoryEffectsManager.instance?.AddGems(rewardButton.Transform.Position, 30);
         if (wasPerfect && !wasChallenge && perfectReward != null)
@@ -122,6 +123,8 @@ public class WinMenu : UiElement
         }
         if (rewardButton != null)
             Ui.PlayDisappearAnimation(rewardButton);
+        if (noAdsOffer != null && noAdsOffer.SceneObject.ActiveSelf)
+            Ui.PlayDisappearAnimation(noAdsOffer.SceneObject);
         StartRoutine(RestartAfter(RESTART_AFTER_REWARD_DELAY));
     }
 
@@ -131,10 +134,8 @@ public class WinMenu : UiElement
         var offers = OfferManager.instance;
         if (!IsAlive(offers) || shouldShowChestRoom || shouldShowSkinOffer || wasChallenge)
             return;
-        if (offers.ShouldShowSmallNoAdsOffer())
+        if (noAdsOffer != null && offers.ShouldShowSmallNoAdsOffer())
         {
-            if (noAdsOffer == null)
-                return;
             offers.OnShowSmallNoAdsOffer();
             noAdsOffer.SceneObject.SetActive(true);
             Ui.Show(noAdsOffer, false, true);
@@ -162,7 +163,7 @@ public class WinMenu : UiElement
     {
         if (skinOffer != null)
             Ui.Hide(skinOffer, false, true);
-        SceneTransitionManager.instance?.RestartGameScene();
+        RestartGameScene();
     }
 
     public void OnChestRoomButtonPressed()
@@ -200,7 +201,8 @@ public class WinMenu : UiElement
 
     private CanvasGroup? Offer(string name)
     {
-        var offer = Find(name)?.GetComponent<CanvasGroup>();
+        // Offers are optional: a layout shows those it has.
+        var offer = Transform.Find(name)?.GetComponent<CanvasGroup>();
         offer?.SceneObject.SetActive(false);
         return offer;
     }
@@ -214,7 +216,7 @@ public class WinMenu : UiElement
                 return;
             next.Interactable = false;
         }
-        SceneTransitionManager.instance?.RestartGameScene();
+        RestartGameScene();
     }
 
     private static int GetCommonLevelNumber() => EngineObject.IsAlive(LevelManager.instance) ? LevelManager.instance.GetCommonLevelNumber() : 1;
@@ -258,17 +260,20 @@ public class WinMenu : UiElement
         }
     }
 
-    private static IEnumerator RestartAfter(float seconds)
+    private IEnumerator RestartAfter(float seconds)
     {
         yield return new WaitForSecondsRealtime(seconds);
-        SceneTransitionManager.instance?.RestartGameScene();
+        RestartGameScene();
     }
 
-    private SceneObject? Find(string path) => Transform.Find(path)?.SceneObject;
+    /// <summary>The next level: an in-place reset of the game scene.</summary>
+    protected virtual void RestartGameScene() => SceneTransitionManager.instance?.RestartGameScene();
+
+    private SceneObject? Part(string path) => Require(path)?.SceneObject;
 
     private void SetText(string path, string value)
     {
-        var label = Transform.Find(path)?.GetComponent<Text>();
+        var label = Require<Text>(path);
         if (label != null)
             label.Value = value;
     }

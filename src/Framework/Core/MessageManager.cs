@@ -2,7 +2,9 @@ namespace Skyswing.Framework;
 
 /// <summary>
 /// A broker of named questions: one answerer per key and result type, asked by key without knowing
-/// who answers. Keys are compared exactly, letter case included; an answerer stays for good.
+/// who answers. Keys are compared exactly, letter case included. An answerer stays as long as the
+/// object it belongs to: one of a destroyed component (or scene object) is dropped at the end of the
+/// frame of the destruction, and its key is free for a new answerer.
 /// </summary>
 public class MessageManager : Component
 {
@@ -12,6 +14,7 @@ public class MessageManager : Component
     private Dictionary<string, Func<bool>> boolListeners = null!;
     private Dictionary<string, Func<int>> intListeners = null!;
     private Dictionary<string, Func<SceneObject?>> sceneObjectListeners = null!;
+    private Runtime? runtime;
 
     protected override void Awake()
     {
@@ -20,6 +23,14 @@ public class MessageManager : Component
         boolListeners = new Dictionary<string, Func<bool>>(StringComparer.Ordinal);
         intListeners = new Dictionary<string, Func<int>>(StringComparer.Ordinal);
         sceneObjectListeners = new Dictionary<string, Func<SceneObject?>>(StringComparer.Ordinal);
+        runtime = Runtime.Current;
+        runtime.ObjectsDestroyed += DropDeadAnswerers;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (runtime != null)
+            runtime.ObjectsDestroyed -= DropDeadAnswerers;
     }
 
     public void Listen(string query, Action listener) => AddListener(voidListeners, query, listener);
@@ -65,12 +76,32 @@ public class MessageManager : Component
         return null;
     }
 
-    /// <summary>Keeps the first answerer of a key: a second one is a wiring mistake, logged.</summary>
-    private void AddListener<TListener>(Dictionary<string, TListener> map, string query, TListener listener)
+    /// <summary>Keeps the first live answerer of a key: a second one is a wiring mistake, logged.</summary>
+    private void AddListener<TListener>(Dictionary<string, TListener> map, string query, TListener listener) where TListener : Delegate
     {
+        if (map.TryGetValue(query, out var existing) && IsDeadAnswerer(existing))
+            map.Remove(query);
         if (!map.TryAdd(query, listener))
             Log.Error("There is already a listener for query \"" + query + "\"", this);
     }
+
+    private void DropDeadAnswerers()
+    {
+        DropDead(voidListeners);
+        DropDead(boolListeners);
+        DropDead(intListeners);
+        DropDead(sceneObjectListeners);
+    }
+
+    private static void DropDead<TListener>(Dictionary<string, TListener> map) where TListener : Delegate
+    {
+        foreach (var (query, listener) in map)
+            if (IsDeadAnswerer(listener))
+                map.Remove(query);
+    }
+
+    /// <summary>An answerer that is a method of a destroyed scene object or component.</summary>
+    private static bool IsDeadAnswerer(Delegate listener) => listener.Target is EngineObject owner && IsDead(owner);
 
     private void LogNoListener(string kind, string query) =>
         Log.Error("No listeners for " + kind + " query \"" + query + "\"", this);

@@ -14,6 +14,9 @@ public class GemManager : Component
     public const string SAVE_FILE_NAME = "gems.bin";
     public const int SAVE_FILE_VERSION = 0;
 
+    /// <summary>The most gems a balance holds: adding more saturates here.</summary>
+    public const int MAX_GEM_COUNT = 1_000_000_000;
+
     /// <summary>Where the debug command's flying gems start, and how many fly.</summary>
     private static readonly Vector3 DEBUG_PARTICLES_POSITION = new(100f, 100f, 0f);
     private const int DEBUG_PARTICLE_COUNT = 20;
@@ -53,18 +56,8 @@ public class GemManager : Component
 
     public int GetCurrentLevelCollectedGemCount() => currentLevelGemsCollected;
 
-    public void Load()
-    {
-        if (!GameSave.Exists(SAVE_FILE_NAME))
-        {
-            InitFirstTime();
-            return;
-        }
-        var save = new GameSave(GameSave.Type.READ, -1);
-        save.Load(SAVE_FILE_NAME);
-        // A damaged file must not leave a negative balance.
-        gemCount = Math.Max(0, save.ReadInt(0));
-    }
+    // A damaged file can hold any number: the balance is kept between none and the most a player can have.
+    public void Load() => GameSave.LoadOrInit(SAVE_FILE_NAME, InitFirstTime, save => gemCount = Math.Clamp(save.ReadInt(0), 0, MAX_GEM_COUNT));
 
     public void Save()
     {
@@ -88,7 +81,7 @@ public class GemManager : Component
             Log.Error("AddGems needs a positive count, not " + count + ".", this);
             return;
         }
-        gemCount = (int)Math.Min((long)gemCount + count, int.MaxValue);
+        gemCount = (int)Math.Min((long)gemCount + count, MAX_GEM_COUNT);
         if (count > 1)
             Save();
         else

@@ -17,6 +17,9 @@ public partial class LevelManager : Component
     public const string SAVE_FILE_NAME = "progress.bin";
     public const int SAVE_FILE_VERSION = 0;
 
+    /// <summary>The highest common or bonus level number: the counters saturate here instead of wrapping.</summary>
+    public const int MAX_LEVEL_NUMBER = 1_000_000;
+
     /// <summary>The repeat order is the same on every device and in every run.</summary>
     private const int SHUFFLE_SEED = 1997;
 
@@ -145,7 +148,7 @@ public partial class LevelManager : Component
                     Log.Warning("Bonus levels are numbered from 1, not " + level + ".", this);
                     return;
                 }
-                bonusLevelNumber = level;
+                bonusLevelNumber = Math.Min(level, MAX_LEVEL_NUMBER);
                 bonusActivated = true;
                 break;
             case LevelType.COMMON:
@@ -154,7 +157,7 @@ public partial class LevelManager : Component
                     Log.Warning("Levels are numbered from 1, not " + level + ".", this);
                     return;
                 }
-                commonLevelNumber = level;
+                commonLevelNumber = Math.Min(level, MAX_LEVEL_NUMBER);
                 bonusActivated = false;
                 break;
             default:
@@ -201,19 +204,14 @@ public partial class LevelManager : Component
     }
 
     /// <summary>Reads "progress.bin", or starts a new player at level 1 and writes it at once.</summary>
-    public void Load()
+    public void Load() => GameSave.LoadOrInit(SAVE_FILE_NAME, InitFirstTime, Read);
+
+    // A damaged file must not send the player to level 0 or below (there is no such content), nor past what can be played.
+    private void Read(GameSave save)
     {
-        if (!GameSave.Exists(SAVE_FILE_NAME))
-        {
-            InitFirstTime();
-            return;
-        }
-        var save = new GameSave(GameSave.Type.READ, -1);
-        save.Load(SAVE_FILE_NAME);
-        // A damaged file must not send the player to level 0 or below (there is no such content).
-        commonLevelNumber = Math.Max(1, save.ReadInt(1));
+        commonLevelNumber = Math.Clamp(save.ReadInt(1), 1, MAX_LEVEL_NUMBER);
         currentLevelMaxProgressPercent = Math.Clamp(save.ReadInt(1), 0, 100);
-        bonusLevelNumber = Math.Max(1, save.ReadInt(1));
+        bonusLevelNumber = Math.Clamp(save.ReadInt(1), 1, MAX_LEVEL_NUMBER);
     }
 
     public void Save()
@@ -264,13 +262,13 @@ public partial class LevelManager : Component
         {
             bonusActivated = false;
             commonLevelsPlayedInSequence = 0;
-            bonusLevelNumber++;
+            bonusLevelNumber = Math.Min(bonusLevelNumber + 1, MAX_LEVEL_NUMBER);
             currentLevelPerBonusCount = DrawLevelsPerBonus();
         }
         else
         {
             currentLevelMaxProgressPercent = 0;
-            commonLevelNumber++;
+            commonLevelNumber = Math.Min(commonLevelNumber + 1, MAX_LEVEL_NUMBER);
             commonLevelsPlayedInSequence++;
         }
         Save();

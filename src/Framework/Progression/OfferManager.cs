@@ -51,15 +51,10 @@ public class OfferManager : Component
         smallNoAdsOfferCooldown = KRandom.Range(4, 7);
     }
 
-    public void Load()
+    public void Load() => GameSave.LoadOrInit(SAVE_FILE_NAME, InitFirstTime, Read);
+
+    private void Read(GameSave save)
     {
-        if (!GameSave.Exists(SAVE_FILE_NAME))
-        {
-            InitFirstTime();
-            return;
-        }
-        var save = new GameSave(GameSave.Type.READ, -1);
-        save.Load(SAVE_FILE_NAME);
         var version = save.GetVersion();
         shouldTryToShowRateOffer = save.ReadBool(false);
         nextRateOfferTryLevel = save.ReadInt(0);
@@ -83,6 +78,10 @@ public class OfferManager : Component
             shouldTryToShowInstagramOffer = save.ReadBool(false);
             nextInstagramOfferTryLevel = save.ReadInt(0);
         }
+        // A damaged file's levels are kept to those a player can reach.
+        nextRateOfferTryLevel = Math.Clamp(nextRateOfferTryLevel, 0, LevelManager.MAX_LEVEL_NUMBER);
+        nextNoAdsOfferTryLevel = Math.Clamp(nextNoAdsOfferTryLevel, 0, LevelManager.MAX_LEVEL_NUMBER);
+        nextInstagramOfferTryLevel = Math.Clamp(nextInstagramOfferTryLevel, 0, LevelManager.MAX_LEVEL_NUMBER);
     }
 
     public void Save()
@@ -97,7 +96,7 @@ public class OfferManager : Component
         save.Save(SAVE_FILE_NAME);
     }
 
-    private void InitFirstTime()
+    public void InitFirstTime()
     {
         shouldTryToShowRateOffer = true;
         nextRateOfferTryLevel = RATE_OFFER_FIRST_LEVEL;

@@ -22,6 +22,11 @@ public class ScoreManager : Component
     public int scoreBeforeFail;
     /// <summary>Points per unit of AddScore; 1 until the first level starts.</summary>
     public int scoreMultiplier = 1;
+    /// <summary>
+    /// The level has been won or lost: points from blocks and enemies still falling would be shown nowhere
+    /// and saved nowhere, so they are not counted until the next start or revive.
+    /// </summary>
+    public bool isLevelDecided;
 
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
@@ -73,17 +78,13 @@ public class ScoreManager : Component
         return end / interval - (rangeStart - 1) / interval;
     }
 
-    public void Load()
+    public void Load() => GameSave.LoadOrInit(SAVE_FILE_NAME, InitFirstTime, Read);
+
+    // No play makes a score negative: a damaged file's negative values read as none.
+    private void Read(GameSave save)
     {
-        if (!GameSave.Exists(SAVE_FILE_NAME))
-        {
-            InitFirstTime();
-            return;
-        }
-        var save = new GameSave(GameSave.Type.READ, -1);
-        save.Load(SAVE_FILE_NAME);
-        score = save.ReadInt(0);
-        highscore = save.ReadInt(0);
+        score = Math.Max(0, save.ReadInt(0));
+        highscore = Math.Max(0, save.ReadInt(0));
     }
 
     public void Save()
@@ -103,6 +104,7 @@ public class ScoreManager : Component
 
     private void OnStart()
     {
+        isLevelDecided = false;
         scoreBeforeFail = 0;
         var levels = LevelManager.instance;
         scoreMultiplier = CalculateScoreMultiplier(IsAlive(levels) ? levels.commonLevelNumber : 1);
@@ -110,7 +112,7 @@ public class ScoreManager : Component
 
     private void OnAddScore(AddScore added)
     {
-        if (IsChallengeActive())
+        if (IsChallengeActive() || isLevelDecided)
             return;
         // Saturates: a run long enough to pass the int32 limit keeps the top score instead of turning negative.
         score = (int)Math.Clamp((long)score + (long)scoreMultiplier * added.count, int.MinValue, int.MaxValue);
@@ -121,6 +123,7 @@ public class ScoreManager : Component
     {
         if (IsChallengeActive())
             return;
+        isLevelDecided = true;
         UpdateHighscore();
         Save();
     }
@@ -129,6 +132,7 @@ public class ScoreManager : Component
     {
         if (IsChallengeActive())
             return;
+        isLevelDecided = true;
         UpdateHighscore();
         scoreBeforeFail = score;
         score = 0;
@@ -139,6 +143,7 @@ public class ScoreManager : Component
     {
         if (IsChallengeActive())
             return;
+        isLevelDecided = false;
         score = scoreBeforeFail;
         scoreBeforeFail = 0;
         Save();

@@ -34,14 +34,14 @@ public class HouseAdCard : Component
     /// <summary>Plays a rewarded ad; <paramref name="watched"/> runs when the player closes it after the countdown.</summary>
     public void PlayRewarded(string zone, Action watched) => Play(zone, REWARDED_NOTE, watched);
 
-    private Button? Close => card?.Transform.Find("CloseButton")?.SceneObject.GetComponent<Button>();
+    private Button? Close => Require<Button>(card?.Transform, "CloseButton");
 
     private void Play(string zone, string note, Action? watched)
     {
         Log.Info("House ad \"" + zone + "\"", this);
         onWatched = watched;
         playing = true;
-        var noteText = card!.Transform.Find("Poster/Note")?.SceneObject.GetComponent<Text>();
+        var noteText = Require<Text>(card!.Transform, "Poster/Note");
         if (noteText != null)
             noteText.Value = note;
         Ui.FadeIn(card);
@@ -52,7 +52,7 @@ public class HouseAdCard : Component
     {
         var close = Close;
         close?.SceneObject.SetActive(false);
-        var countdown = card!.Transform.Find("Countdown")?.SceneObject.GetComponent<Text>();
+        var countdown = Require<Text>(card!.Transform, "Countdown");
         for (var left = (int)AD_DURATION; left > 0; left--)
         {
             if (countdown != null)

@@ -14,6 +14,8 @@ public static class CameraRig
     public static readonly Vector3 INTRO_START_ANGLES = new(55f, 0f, 0f);
 
     public const float FAR_CLIP_PLANE = 250f;
+    /// <summary>A window narrower than a phone held upright (9:16) still shows a phone's width of the level.</summary>
+    public const float MINIMUM_ASPECT = 9f / 16f;
 
     public static Camera Build(Transform? parent, Color sky)
     {
@@ -27,6 +29,7 @@ public static class CameraRig
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = CameraDirect.PLAY_FIELD_OF_VIEW;
         camera.FarClipPlane = FAR_CLIP_PLANE;
+        camera.MinimumAspect = MINIMUM_ASPECT;
         camera.BackgroundColor = sky;
         cameraObject.AddComponent<CameraController>();
         cameraObject.AddComponent<CameraDirect>();

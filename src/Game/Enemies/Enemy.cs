@@ -123,6 +123,8 @@ public partial class Enemy : Component
         if (isKilled)
             return;
         isKilled = true;
+        // The points come before the fall is counted: the last fall wins the level, and the win saves the score.
+        EventManager.instance?.Call(new AddScore(DEATH_SCORE));
         EventManager.instance?.Call<EnemyFall>();
         var outline = modelTransform.GetComponent<Outline>();
         if (outline != null)
@@ -137,7 +139,6 @@ public partial class Enemy : Component
             KSceneObject.DestroySafe(currentProjectile.SceneObject);
             currentProjectile = null;
         }
-        EventManager.instance?.Call(new AddScore(DEATH_SCORE));
         lineRenderer.SetPosition(1, lineRenderer.GetPosition(0));
         dangerSign.SceneObject.SetActive(false);
     }

@@ -14,18 +14,14 @@ public class MoveWithObject4UI : Component
 
     protected override void LateUpdate()
     {
-        if (targetTransform == null || rectTransform == null || rectTransform.Parent is not RectTransform parent)
+        if (targetTransform == null || rectTransform == null)
             return;
         var camera = Camera.Main;
-        if (camera == null)
+        var canvas = rectTransform.GetComponentInParent<Canvas>();
+        if (camera == null || canvas == null)
             return;
-        var screen = camera.WorldToScreenPoint(targetTransform.Position);
-        if (!parent.ScreenPointToLocalPointInRectangle(new Vector2(screen.X, screen.Y), out var local))
-            return;
-        // The anchored position is measured from the anchors, which sit at the parent's centre for a centred rectangle.
-        var anchorCentre = (rectTransform.AnchorMin + rectTransform.AnchorMax) / 2f;
-        var parentRect = parent.Rect;
-        targetPosition = local - new Vector2(parentRect.X + parentRect.Width * anchorCentre.X, parentRect.Y + parentRect.Height * anchorCentre.Y);
+        var anchored = KVector3.ScreenPositionToAnchoredPosition(camera.WorldToScreenPoint(targetTransform.Position), canvas.RootCanvas);
+        targetPosition = new Vector2(anchored.X, anchored.Y);
         var current = rectTransform.AnchoredPosition;
         var vx = mVelocity.X;
         var vy = mVelocity.Y;

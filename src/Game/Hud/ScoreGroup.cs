@@ -21,11 +21,11 @@ public class ScoreGroup : UiElement
 
     protected override void Awake()
     {
-        scoreText = Transform.Find("Text")?.SceneObject.GetComponent<Text>();
+        scoreText = Require<Text>("Text");
         if (scoreText != null)
             initialScale = scoreText.Transform.LocalScale;
-        highscoreGroup = Transform.Find("HighscoreGroup")?.SceneObject.GetComponent<CanvasGroup>();
-        specialAddedScoreGroup = Transform.Find("AddedScore")?.SceneObject.GetComponent<CanvasGroup>();
+        highscoreGroup = Require<CanvasGroup>("HighscoreGroup");
+        specialAddedScoreGroup = Require<CanvasGroup>("AddedScore");
         var events = EventManager.instance!;
         events.AddListener<Events.Core.Init>(this, OnInit);
         events.AddListener<Events.Progression.Start>(this, OnStart);
@@ -57,13 +57,13 @@ public class ScoreGroup : UiElement
             scoreText.Value = score.ToString();
         if (highscoreGroup != null)
         {
-            var text = highscoreGroup.Transform.Find("Text")?.SceneObject.GetComponent<Text>();
+            var text = Require<Text>(highscoreGroup.Transform, "Text");
             if (text != null)
                 text.Value = "Best " + highscore;
             Tween.Kill(highscoreGroup);
             highscoreGroup.Alpha = highscore > 0 ? 1f : 0f;
         }
-        Transform.Find("VerbalReward")?.SceneObject.SetActive(false);
+        Require("VerbalReward")?.SceneObject.SetActive(false);
         if (specialAddedScoreGroup != null)
         {
             specialAddedScoreGroup.SceneObject.SetActive(true);

@@ -27,8 +27,8 @@ public class TutorialTouch : UiElement
         events.AddListener<Init>(this, OnInit);
         events.AddListener<Events.Progression.Start>(this, OnStart);
         events.AddListener<PlayerStart>(this, OnPlayerStart);
-        touch = Transform.Find("Touch") as RectTransform;
-        loop = Transform.Find("Loop") as RectTransform;
+        touch = Require("Touch") as RectTransform;
+        loop = Require("Loop") as RectTransform;
         if (touch != null)
             initialPosition = touch.LocalPosition;
         group = GetComponent<CanvasGroup>();

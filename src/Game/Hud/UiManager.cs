@@ -255,9 +255,9 @@ public partial class UiManager : UiManagerBase
 
     private void OnInit()
     {
-        canvas?.Transform.Find("Inventory")?.SceneObject.SetActive(true);
-        canvas?.Transform.Find("InventoryEffects")?.SceneObject.SetActive(true);
-        gemGroup = canvas?.Transform.Find("Inventory/Gems")?.SceneObject.GetComponent<GemGroup>();
+        Require(canvas?.Transform, "Inventory")?.SceneObject.SetActive(true);
+        Require(canvas?.Transform, "InventoryEffects")?.SceneObject.SetActive(true);
+        gemGroup = Require<GemGroup>(canvas?.Transform, "Inventory/Gems");
         if (gemGroup != null)
         {
             gemGroup.Init();

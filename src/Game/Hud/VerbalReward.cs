@@ -21,7 +21,7 @@ public class VerbalReward : UiElement
 
     protected override void Awake()
     {
-        text = Transform.Find("Text")?.SceneObject.GetComponent<Text>();
+        text = Require<Text>("Text");
         if (text != null)
             defaultColor = text.Color;
     }

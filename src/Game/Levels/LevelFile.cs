@@ -186,7 +186,7 @@ public static class LevelFile
     private static T Name<T>(LevelJson json, string field, string text) where T : struct, Enum
     {
         foreach (var value in Enum.GetValues<T>())
-            if (value.ToString().ToLowerInvariant() == text)
+            if (string.Equals(value.ToString().ToLowerInvariant(), text, StringComparison.Ordinal))
                 return value;
         var names = string.Join(", ", Enum.GetNames<T>().Select(static n => n.ToLowerInvariant()));
         throw json.Error(field, $"unknown value \"{text}\" (expected one of {names}).");

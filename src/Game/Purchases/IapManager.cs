@@ -29,17 +29,12 @@ public class IapManager : IapManagerBase
         iabLoading = false;
     }
 
-    public void Load()
+    public void Load() => GameSave.LoadOrInit(SAVE_FILE_NAME, InitFirstTime, save => noAdsPurchased = save.ReadBool(false));
+
+    public void InitFirstTime()
     {
-        if (!GameSave.Exists(SAVE_FILE_NAME))
-        {
-            noAdsPurchased = false;
-            Save();
-            return;
-        }
-        var save = new GameSave(GameSave.Type.READ, -1);
-        save.Load(SAVE_FILE_NAME);
-        noAdsPurchased = save.ReadBool(false);
+        noAdsPurchased = false;
+        Save();
     }
 
     public void Save()

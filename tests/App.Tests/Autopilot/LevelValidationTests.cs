@@ -1,72 +1,103 @@
-using Skyswing.Framework.Events.Core;
+using System.Diagnostics;
+using System.Text;
 using Xunit.Abstractions;
 
 namespace Skyswing.Desktop.Tests;
 
 /// <summary>
-/// Every shipped level, built in the booted app in turn and played by the autopilot headless at 30 frames a
-/// second (the physics steps stay 0.02 s). A level not won within the time limit in any of three attempts fails
-/// the test by name; so does any error logged while the levels are built and played.
+/// Every shipped level, played to a win by the autopilot in the booted app (tests/LevelPlayer). The runtime is
+/// one per process, so the levels are dealt round to several child processes that play at once. A level not won
+/// within three attempts fails the test by name; so does any error logged while the levels are built and played.
 /// </summary>
-public sealed class LevelValidationTests : BootedAppTest
+[Trait("Category", "LevelValidation")]
+public sealed class LevelValidationTests(ITestOutputHelper output)
 {
-    private const float TIME_LIMIT = 180f;
+    private static readonly (string Type, int Count)[] shipped = [("COMMON", 30), ("BONUS", 8), ("CHALLENGE", 15)];
 
-    /// <summary>Missiles are aimed with a random error, so a level may be lost once; a player would try again.</summary>
-    private const int ATTEMPTS = 3;
+    /// <summary>Long enough for a slow machine to play its share; a child past it has hung.</summary>
+    private static readonly TimeSpan childTimeLimit = TimeSpan.FromMinutes(10);
 
-
-    private readonly ITestOutputHelper output;
-
-    public LevelValidationTests(ITestOutputHelper output)
+    [Fact]
+    public async Task Autopilot_WinsEveryShippedLevel_WithinTheTimeLimit()
     {
-        this.output = output;
-        // Fixed steps stay at 0.02 s whatever the frame, so longer frames only save update and UI work.
-        host.FrameTime = 1f / 30f;
-        Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
+        var levels = shipped.SelectMany(s => Enumerable.Range(1, s.Count).Select(n => $"{s.Type}:{n}")).ToList();
+        var children = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
+        var shares = Enumerable.Range(0, children).Select(c => levels.Where((_, i) => i % children == c).ToList()).ToList();
+        var player = PlayerAssembly();
+
+        var results = await Task.WhenAll(shares.Select(share => Play(player, share)));
+
+        var lines = results.SelectMany(r => r.Lines).ToList();
+        output.WriteLine(string.Join(Environment.NewLine, lines));
+        foreach (var level in levels)
+        {
+            var name = LevelName(level);
+            Assert.True(lines.Any(l => l.StartsWith($"won {name}:", StringComparison.Ordinal)),
+                lines.FirstOrDefault(l => l.StartsWith($"lost {name}:", StringComparison.Ordinal)) ?? name + " was not played");
+        }
+        Assert.DoesNotContain(lines, l => l.StartsWith("error ", StringComparison.Ordinal));
+        Assert.All(results, r => Assert.True(r.ExitCode == 0, $"a level player exited with {r.ExitCode}: {r.Errors}"));
     }
 
-    private static GameManager.State State => GameManager.instance!.GetState();
-
-    [Theory]
-    [InlineData(LevelManager.LevelType.BONUS, 8)]
-    [InlineData(LevelManager.LevelType.COMMON, 30)]
-    [InlineData(LevelManager.LevelType.CHALLENGE, 15)]
-    public void Autopilot_WinsEveryShippedLevel_WithinTheTimeLimit(LevelManager.LevelType type, int count)
+    private static string LevelName(string level)
     {
-        Assert.True(host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600));
-        using var log = new LogCapture();
-        var autopilot = Autopilot.Attach(demo: false);
-        var next = 0;
-        // The restart builds the level that the progression chose; the level under test replaces it before Init.
-        EventManager.instance!.AddListener<PreInit>(autopilot, () => LevelGenerator.instance!.Load(type, next));
-        var failures = new List<string>();
-        var times = new List<string>();
+        var (type, number) = (level[..level.IndexOf(':')], level[(level.IndexOf(':') + 1)..]);
+        return LevelGenerator.TypeName(Enum.Parse<LevelManager.LevelType>(type)) + number;
+    }
 
-        for (next = 1; next <= count; next++)
+    private static async Task<(int ExitCode, List<string> Lines, string Errors)> Play(string player, List<string> share)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "skyswing-tests", Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(player);
+        start.ArgumentList.Add(dataDir);
+        foreach (var level in share)
+            start.ArgumentList.Add(level);
+        using var process = Process.Start(start)!;
+        var lines = new List<string>();
+        var errors = new StringBuilder();
+        process.OutputDataReceived += (_, e) =>
         {
-            var name = LevelGenerator.TypeName(type) + next;
-            var attempts = new List<string>();
-            var won = false;
-            for (var attempt = 1; attempt <= ATTEMPTS && !won; attempt++)
-            {
-                var played = autopilot.levelsPlayed;
-                SceneTransitionManager.instance!.RestartGameScene();
-                Assert.True(host.StepUntil(() => State == GameManager.State.READY_TO_PLAY, 900), name + " was not built");
-                Assert.True(host.StepUntil(() => State == GameManager.State.PLAYING, 900), name + " did not start");
-                host.StepUntil(() => autopilot.levelsPlayed > played || autopilot.playTime > TIME_LIMIT, (int)(TIME_LIMIT * 40));
-                won = autopilot.levelsPlayed > played && autopilot.outcome == Autopilot.Outcome.WON;
-                var result = won ? "won" : autopilot.outcome == Autopilot.Outcome.FAILED ? "shot down" : "not won";
-                attempts.Add($"{result} after {autopilot.playTime:0.0} s, {Enemies.instance!.NumberOfEnemiesLeft} of {Enemies.instance.NumberOfEnemies} enemies left");
-            }
-            var line = name + ": " + string.Join("; ", attempts);
-            times.Add(line);
-            if (!won)
-                failures.Add(line);
+            if (e.Data != null)
+                lock (lines)
+                    lines.Add(e.Data);
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+                lock (errors)
+                    errors.AppendLine(e.Data);
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        using var timeout = new CancellationTokenSource(childTimeLimit);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
         }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+            lock (lines)
+                lines.Add($"error a level player did not finish {string.Join(' ', share)} within {childTimeLimit.TotalMinutes} minutes");
+        }
+        return (process.ExitCode, lines, errors.ToString());
+    }
 
-        output.WriteLine(string.Join(Environment.NewLine, times));
-        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
-        Assert.Empty(log.Errors);
+    /// <summary>The player's assembly, built with this test project (it references the player's project).</summary>
+    private static string PlayerAssembly()
+    {
+        var repository = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(repository, "Skyswing.slnx")))
+            repository = Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(repository)) ?? throw new InvalidOperationException("The repository was not found above the tests.");
+#if DEBUG
+        const string configuration = "Debug";
+#else
+        const string configuration = "Release";
+#endif
+        var player = Path.Combine(repository, "tests", "LevelPlayer", "bin", configuration, "net10.0", "LevelPlayer.dll");
+        Assert.True(File.Exists(player), $"the level player was not built: {player}");
+        return player;
     }
 }

@@ -1,6 +1,6 @@
+using Skyswing.Engine.UI;
 using Skyswing.Framework.Events.Progression;
 using Skyswing.Framework.Internal;
-using Skyswing.Engine.UI;
 
 namespace Skyswing.Desktop.Tests;
 

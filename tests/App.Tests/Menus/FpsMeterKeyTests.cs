@@ -6,7 +6,7 @@ namespace Skyswing.Desktop.Tests;
 /// <summary>The frame-rate counter of the real game scene, booted headless.</summary>
 public sealed class FpsMeterKeyTests : BootedAppTest
 {
-    public FpsMeterKeyTests() => Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
+    public FpsMeterKeyTests() => Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir, Dev = true });
 
     private static bool IsReadyToPlay() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY;
 

@@ -3,7 +3,8 @@ using Skyswing.Engine.Rendering;
 namespace Skyswing.Desktop.Tests;
 
 /// <summary>Draws a scene in a real window (under Xvfb when there is no display) and reads the pixels back.</summary>
-public class WindowRenderingTests(WindowFixture window) : IClassFixture<WindowFixture>
+[Collection(WindowCollection.Name)]
+public class WindowRenderingTests(WindowFixture window)
 {
     [Fact]
     public void Scene_DrawsLitInstancedBlocks_WithDepth_AndTheUiOnTop_InTheRightPlaces()

@@ -26,7 +26,7 @@ public sealed class XvfbDisplay : IDisposable
             if (server == null)
                 continue;
             // GLFW reads the native environment, which Environment.SetEnvironmentVariable does not change.
-            SetNativeEnvironment("DISPLAY", $":{number}", 1);
+            _ = SetNativeEnvironment("DISPLAY", $":{number}", 1);
             Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
         }
         if (server == null)

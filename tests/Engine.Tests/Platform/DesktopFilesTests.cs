@@ -77,8 +77,8 @@ public class DesktopFilesTests
 
         Assert.True(files.IsInMemory);
         var error = Assert.Single(log.Errors);
-        Assert.StartsWith($"The data folder \"{unusable}\" cannot be used (", error);
-        Assert.EndsWith("): saves and settings are kept in memory for this run.", error);
+        Assert.StartsWith($"The data folder \"{unusable}\" cannot be written (", error);
+        Assert.EndsWith("): the saves there are read, and changes are kept in memory for this run.", error);
         Assert.Equal([1, 2], files.ReadAllBytes(unusable + "/Saves/a.bin1"));
         Assert.Equal([3], files.ReadAllBytes(unusable + "/Saves/b.bin"));
         Assert.Equal([0], File.ReadAllBytes(folder["blocker"]));
@@ -123,5 +123,34 @@ public class DesktopFilesTests
         var files = new DesktopFiles(null, folder["content"]);
 
         Assert.Equal([42], files.ReadAllBytes(files.StreamingDataPath + "/level.txt"));
+    }
+
+    [Fact]
+    public void AReadOnlyFolder_IsStillRead_AndItsChangesStayInMemory()
+    {
+        using var folder = new TemporaryFolder();
+        var data = folder["data"];
+        Directory.CreateDirectory(data + "/Saves");
+        File.WriteAllBytes(data + "/Saves/a.bin", [7]);
+        File.WriteAllBytes(data + "/Saves/b.bin", [8]);
+        using var readOnly = new ReadOnlyFolder(data);
+        using var log = new LogCapture();
+
+        var files = new DesktopFiles(data, folder["content"]);
+        var before = files.ReadAllBytes(data + "/Saves/a.bin");
+        files.WriteAllBytes(data + "/Saves/a.bin", [9]);
+        files.Copy(data + "/Saves/b.bin", data + "/Saves/b.bin1");
+        files.Delete(data + "/Saves/b.bin");
+
+        Assert.True(files.IsInMemory);
+        Assert.Equal([7], before);
+        Assert.Equal([9], files.ReadAllBytes(data + "/Saves/a.bin"));
+        Assert.Equal(1, files.FileLength(data + "/Saves/b.bin1"));
+        Assert.False(files.FileExists(data + "/Saves/b.bin"));
+        // The disk is as it was.
+        Assert.Equal([7], File.ReadAllBytes(data + "/Saves/a.bin"));
+        Assert.True(File.Exists(data + "/Saves/b.bin"));
+        Assert.False(File.Exists(data + "/Saves/b.bin1"));
+        Assert.Single(log.Errors);
     }
 }

@@ -129,4 +129,22 @@ public class CameraTests
         plain.SceneObject.SetActive(false);
         Assert.Null(Camera.Main);
     }
+
+    /// <summary>A point at the right edge of a 9:16 view, 10 units ahead, with a 75-degree vertical field of view.</summary>
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(432, 960, 1f)]
+    [InlineData(960, 540, 0.5f + 0.5f * 9f / 16f * 540f / 960f)]
+    public void MinimumAspect_KeepsAPhonesWidthInView_OnNarrowerWindows(int width, int height, float expectedViewportX)
+    {
+        using var host = new HeadlessHost(width, height);
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+        camera.FieldOfView = 75f;
+        camera.MinimumAspect = 9f / 16f;
+        var edge = new Vector3(MathF.Tan(75f * MathF.PI / 360f) * 9f / 16f * 10f, 0f, 10f);
+
+        Assert.Equal(expectedViewportX, camera.WorldToViewportPoint(edge).X, 3);
+        // Only a window narrower than 9:16 widens the vertical view.
+        Assert.Equal(width * 16 < height * 9, camera.DrawnFieldOfView > 75f);
+    }
 }

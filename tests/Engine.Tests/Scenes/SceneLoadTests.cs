@@ -8,10 +8,10 @@ public class SceneLoadTests
     public void AsyncLoad_HoldsAtNinetyPercent_UntilAllowed_ThenReplacesAllButSurvivors()
     {
         using var host = new HeadlessHost();
-        SceneManager.Register("First", _ =>
+        SceneManager.Register("First", scene =>
         {
-            new SceneObject("Keeper");
-            new SceneObject("Temporary");
+            _ = new SceneObject("Keeper");
+            _ = new SceneObject("Temporary");
         });
         SceneManager.Register("Second", _ => new SceneObject("Fresh").AddComponent<Recorder>());
         SceneManager.LoadScene("First");

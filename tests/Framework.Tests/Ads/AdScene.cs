@@ -77,13 +77,12 @@ internal sealed class AdScene : IDisposable
     internal sealed class NoAdsFlag : IapManagerBase
     {
         public bool purchased;
+        public int restores;
 
         public override bool IsNoAdsPurchased() => purchased;
 
         public override void BuyNoAds() => purchased = true;
 
-        public override void RestorePurchases()
-        {
-        }
+        public override void RestorePurchases() => restores++;
     }
 }

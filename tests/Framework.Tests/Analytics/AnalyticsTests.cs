@@ -1,5 +1,5 @@
-using Skyswing.Framework.Events.Progression;
 using Skyswing.Engine.Platform;
+using Skyswing.Framework.Events.Progression;
 
 namespace Skyswing.Framework.Tests;
 
@@ -76,9 +76,17 @@ public class AnalyticsTests
         var device = FakeDevice.Install();
         Device.Use(new DeviceServices
         {
-            Files = device.Files, Preferences = device.Preferences, Addresses = device.Addresses, App = device.App,
-            Background = device.Background, Apps = device.Apps, Clock = device.Clock, Review = device.Review,
-            Share = device.Share, Analytics = new ThrowingAnalytics(), Vibration = device.Vibrator,
+            Files = device.Files,
+            Preferences = device.Preferences,
+            Addresses = device.Addresses,
+            App = device.App,
+            Background = device.Background,
+            Apps = device.Apps,
+            Clock = device.Clock,
+            Review = device.Review,
+            Share = device.Share,
+            Analytics = new ThrowingAnalytics(),
+            Vibration = device.Vibrator,
         });
         using var log = new LogCapture();
 

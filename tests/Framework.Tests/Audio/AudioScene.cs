@@ -14,7 +14,7 @@ internal static class AudioScene
     public static SfxManager Build(params SoundEffect[] sounds)
     {
         var audio = new SceneObject("AudioManager");
-        new SceneObject(SfxManager.SOURCE_OBJECT_NAME, audio.Transform);
+        _ = new SceneObject(SfxManager.SOURCE_OBJECT_NAME, audio.Transform);
         var sfx = audio.AddComponent<SfxManager>();
         sfx.coreConfig = new SfxManagerConfig { audioMixerGroup = new AudioMixer("Mixer").CreateGroup("SFX", SfxManager.VOLUME_PARAMETER) };
         sfx.defaultSfxConfig = new SfxConfig { id = SfxManager.DEFAULT_CONFIG_ID, soundEffects = sounds };

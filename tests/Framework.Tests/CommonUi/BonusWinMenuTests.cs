@@ -1,5 +1,5 @@
-using Skyswing.Framework.Events.Progression;
 using Skyswing.Engine.UI;
+using Skyswing.Framework.Events.Progression;
 
 namespace Skyswing.Framework.Tests;
 
@@ -70,7 +70,7 @@ public class BonusWinMenuTests
     [Theory]
     [InlineData(12, 48)]
     [InlineData(0, 0)]
-    public void WatchedClaimAd_AddsFourTimesTheCollectedGems_HidesTheButtons_AndRestartsAfter2_1s(int collected, int gems)
+    public void WatchedClaimAd_AddsAndReportsFourTimesTheCollectedGems_HidesTheButtons_AndRestartsAfter2_1s(int collected, int gems)
     {
         using var fixture = new Fixture(collected);
         fixture.Menus.StepSeconds(2f);
@@ -80,6 +80,7 @@ public class BonusWinMenuTests
 
         Assert.StartsWith("ShowRewardedAd bonus-level ", Assert.Single(fixture.Menus.Ads!.Calls("ShowRewardedAd")));
         Assert.Equal(new[] { gems }, fixture.added);
+        Assert.Equal(["Resource:Source:Gem:" + gems + ":Default:BonusAd"], fixture.Menus.Device.Analytics.Events.Where(e => e.StartsWith("Resource:", StringComparison.Ordinal)));
         Assert.False(fixture.Active("ClaimButton"));
         Assert.False(fixture.Active("NoThanksButton"));
         Assert.False(fixture.Menu.Showing);

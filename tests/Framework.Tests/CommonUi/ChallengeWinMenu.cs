@@ -1,7 +1,7 @@
 namespace Skyswing.Framework.Tests;
 
 /// <summary>The win menu while a challenge is being played.</summary>
-internal sealed class ChallengeWinMenu : WinMenu
+internal sealed class ChallengeWinMenu : CountingWinMenu
 {
     public int number = -1;
     public bool firstTime;

@@ -1,5 +1,5 @@
-using Skyswing.Framework.Events.Progression;
 using Skyswing.Engine.UI;
+using Skyswing.Framework.Events.Progression;
 
 namespace Skyswing.Framework.Tests;
 

@@ -1,6 +1,6 @@
-using Skyswing.Framework.Events.Progression;
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.UI;
+using Skyswing.Framework.Events.Progression;
 
 namespace Skyswing.Framework.Tests;
 

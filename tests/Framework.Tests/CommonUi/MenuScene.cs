@@ -62,7 +62,7 @@ internal sealed class MenuScene : IDisposable
     public ScoreManager Scores { get; private set; } = null!;
     public TestUiManager Manager { get; private set; } = null!;
     public FailMenu Fail { get; private set; } = null!;
-    public WinMenu Win { get; private set; } = null!;
+    public CountingWinMenu Win { get; private set; } = null!;
     public StartMenu Start { get; private set; } = null!;
     public InGameMenu InGame { get; private set; } = null!;
     public ProgressBar Progress { get; private set; } = null!;
@@ -123,9 +123,9 @@ internal sealed class MenuScene : IDisposable
     }
 
     /// <summary>The win menu; with a challenge number, the one of a challenge being played.</summary>
-    private static WinMenu BuildWinMenu(Transform canvas, int challenge, bool firstWon)
+    private static CountingWinMenu BuildWinMenu(Transform canvas, int challenge, bool firstWon)
     {
-        WinMenu menu = challenge != 0 ? Element<ChallengeWinMenu>("WinMenu", canvas) : Element<WinMenu>("WinMenu", canvas);
+        CountingWinMenu menu = challenge != 0 ? Element<ChallengeWinMenu>("WinMenu", canvas) : Element<CountingWinMenu>("WinMenu", canvas);
         if (menu is ChallengeWinMenu challengeMenu)
         {
             challengeMenu.number = challenge;
@@ -137,6 +137,8 @@ internal sealed class MenuScene : IDisposable
         Label("Perfect/Reward/Text", menu.Transform);
         Label("RewardButton/Text", menu.Transform);
         Make("NextButton", menu.Transform).AddComponent<Button>();
+        Make("NoAdsOffer", menu.Transform).AddComponent<CanvasGroup>();
+        Make("NoAdsOffer/Panel", menu.Transform).AddComponent<AnimatedUiElement>();
         Make("InstagramOffer", menu.Transform).AddComponent<CanvasGroup>();
         Make("InstagramOffer/Panel", menu.Transform).AddComponent<AnimatedUiElement>();
         return menu;

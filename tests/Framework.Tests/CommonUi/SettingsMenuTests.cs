@@ -8,10 +8,11 @@ public class SettingsMenuTests
     /// <summary>The settings menu with its three switches, the preferences, the sounds, the vibration and the console; hundredth-second frames.</summary>
     private sealed class Fixture : IDisposable
     {
-        public Fixture(bool iap = true)
+        public Fixture(bool iap = true, bool motor = true)
         {
             Host = new HeadlessHost(frameTime: 0.01f);
             Device = FakeDevice.Install();
+            Device.Vibrator.HasMotor = motor;
             var app = new SceneObject("App");
             app.SetActive(false);
             app.AddComponent<App>().config = new AppConfig { Iap = iap };
@@ -21,6 +22,7 @@ public class SettingsMenuTests
             new SceneObject("Preferences").AddComponent<Preferences>();
             new SceneObject("VibrationManager").AddComponent<VibrationManager>();
             new SceneObject("DebugConsole").AddComponent<DebugConsole>();
+            Purchases = new SceneObject("IapManager").AddComponent<AdScene.NoAdsFlag>();
             AudioScene.Build(AudioScene.Effect(SettingsMenu.CLICK_SOUND, AudioScene.Clip("click", 0.05f)));
             var canvas = UiFactory.CreateCanvas();
             var holder = UiFactory.Create("SettingsMenu", canvas.Transform);
@@ -38,6 +40,7 @@ public class SettingsMenuTests
         public HeadlessHost Host { get; }
         public FakeDevice Device { get; }
         public SettingsMenu Menu { get; }
+        public AdScene.NoAdsFlag Purchases { get; }
 
         public int Clicks => AudioScene.Backend.Plays.Count(p => p.Clip.Name == "click");
 
@@ -86,17 +89,19 @@ public class SettingsMenuTests
     }
 
     [Fact]
-    public void HiddenConsoleButton_OpensTheLogWindowAtTheFifthPress()
+    public void HiddenConsoleButton_OpensTheLogWindowAndTurnsTheConsoleOn_AtTheFifthPress()
     {
         using var fixture = new Fixture();
 
         for (var press = 0; press < 4; press++)
             fixture.Menu.OnConsoleButtonPressed();
-        var afterFour = DebugConsole.IsVisible();
+        var afterFour = (DebugConsole.IsVisible(), DebugConsole.IsEnabled());
         fixture.Menu.OnConsoleButtonPressed();
 
-        Assert.False(afterFour);
+        Assert.Equal((false, false), afterFour);
         Assert.True(DebugConsole.IsVisible());
+        // The developer keys work from now on.
+        Assert.True(DebugConsole.IsEnabled());
     }
 
     [Theory]
@@ -108,6 +113,30 @@ public class SettingsMenuTests
 
         Assert.Equal(shown, fixture.Menu.Transform.Find("Panel/RestorePurchasesButton")!.SceneObject.ActiveSelf);
         Assert.Equal(shown, fixture.Menu.Transform.Find("Panel/NoAdsButton")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void RestorePurchases_AsksThePurchaseManager()
+    {
+        using var fixture = new Fixture();
+
+        fixture.Menu.OnRestorePurchasesPressed();
+
+        Assert.Equal(1, fixture.Purchases.restores);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void VibrationSwitch_IsOfferedOnlyWhereSomethingVibrates_AndComesBackWithAMotor(bool motor)
+    {
+        using var fixture = new Fixture(motor: motor);
+        Assert.Equal(motor, fixture.Menu.Transform.Find("Panel/Vibration")!.SceneObject.ActiveSelf);
+
+        fixture.Device.Vibrator.HasMotor = true;
+        fixture.Menu.OnShow();
+
+        Assert.True(fixture.Menu.Transform.Find("Panel/Vibration")!.SceneObject.ActiveSelf);
     }
 
     [Fact]

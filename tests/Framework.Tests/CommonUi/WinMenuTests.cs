@@ -127,4 +127,88 @@ public class WinMenuTests
             (5, MenuScene.Child(menus.Win, "Perfect/Reward").Transform.Position),
         }, flying);
     }
+
+    [Theory]
+    [InlineData(0, true, "Resource:Source:Gem:25:Default:LevelReward")]
+    [InlineData(4, false, "Resource:Source:Gem:20:Default:ChallengeReward")]
+    public void CollectedReward_IsReportedByItsSource_AndTheNextLevelComes1_6sAfterThePress(int challenge, bool perfect, string reported)
+    {
+        using var menus = new MenuScene(level: 8, challenge: challenge, challengeFirstWon: true);
+
+        ShowWin(menus, new Win(20, perfect, 5));
+        menus.StepSeconds(1f);
+        menus.Win.OnGetRewardsPressed();
+        Assert.Equal([reported], menus.Device.Analytics.Events.Where(e => e.StartsWith("Resource:", StringComparison.Ordinal)));
+        menus.StepSeconds(1.55f);
+        Assert.Equal(0, menus.Win.restarts);
+        menus.StepSeconds(0.1f);
+
+        Assert.Equal(1, menus.Win.restarts);
+    }
+
+    [Fact]
+    public void RepeatedChallenge_RestartsOnce_1_7sAfterTheShow()
+    {
+        using var menus = new MenuScene(level: 8, challenge: 4, challengeFirstWon: false);
+
+        ShowWin(menus, new Win(20, false, 0));
+        menus.StepSeconds(1.65f);
+        Assert.Equal(0, menus.Win.restarts);
+        menus.StepSeconds(0.1f);
+        Assert.Equal(1, menus.Win.restarts);
+        menus.StepSeconds(3f);
+
+        Assert.Equal(1, menus.Win.restarts);
+    }
+
+    [Fact]
+    public void NextButton_WorksOnce()
+    {
+        using var menus = new MenuScene(level: 8);
+
+        ShowWin(menus, new Win(0, false, 0));
+        menus.StepSeconds(1f);
+        menus.Win.OnNextPressed();
+        menus.Win.OnNextPressed();
+
+        Assert.Equal(1, menus.Win.restarts);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(4, true)]
+    public void RewardWithoutAPerfectBadge_FliesGemsFromTheButtonOnly(int challenge, bool perfect)
+    {
+        using var menus = new MenuScene(level: 8, challenge: challenge, challengeFirstWon: true);
+        var effects = InventoryEffectsManagerTests.Build(menus.Manager.Transform.Find("Canvas")!);
+        menus.Host.Step();
+
+        ShowWin(menus, new Win(20, perfect, 5));
+        menus.StepSeconds(1f);
+        menus.Win.OnGetRewardsPressed();
+        menus.StepSeconds(0.5f);
+
+        var flying = effects.gemParticleSystems.Where(e => e.ParticleCount > 0).Select(e => e.ParticleCount);
+        Assert.Equal([30], flying);
+    }
+
+    [Fact]
+    public void SmallNoAdsOffer_ShowsWhenDue_AndGoesWithTheCollectedReward()
+    {
+        using var menus = new MenuScene(level: 8, app: new AppConfig { Ads = true, Iap = true });
+        var offers = new SceneObject("OfferManager").AddComponent<OfferManager>();
+        menus.StepSeconds(0.05f);
+        offers.smallNoAdsOfferCooldown = -1;
+
+        ShowWin(menus, new Win(20, false, 0));
+        menus.StepSeconds(0.85f);
+        Assert.True(Active(menus, "NoAdsOffer"));
+        Assert.False(Active(menus, "InstagramOffer"));
+        Assert.False(offers.ShouldShowSmallNoAdsOffer());
+        menus.StepSeconds(0.5f);
+        menus.Win.OnGetRewardsPressed();
+        menus.StepSeconds(1f);
+
+        Assert.Equal(Vector3.Zero, MenuScene.Child(menus.Win, "NoAdsOffer/Panel").Transform.LocalScale);
+    }
 }

@@ -82,4 +82,31 @@ public class MessageManagerTests
         Assert.False(broker.AskBool(key));
         Assert.Equal(new[] { $"No listeners for bool query \"{key}\"" }, log.Errors);
     }
+
+    private sealed class Answerer : Component
+    {
+        public int level = 7;
+
+        public int Answer() => level;
+    }
+
+    [Fact]
+    public void Answerer_OfADestroyedComponent_IsDroppedAtTheEndOfTheFrame_AndTheKeyTakesANewOne()
+    {
+        using var host = new HeadlessHost();
+        var broker = NewBroker();
+        var first = new SceneObject("Level").AddComponent<Answerer>();
+        broker.Listen("CommonLevel", first.Answer);
+        EngineObject.Destroy(first.SceneObject);
+        host.Step();
+        using var log = new LogCapture();
+
+        Assert.Equal(0, broker.AskInt("CommonLevel"));
+        var second = new SceneObject("Level").AddComponent<Answerer>();
+        second.level = 8;
+        broker.Listen("CommonLevel", second.Answer);
+
+        Assert.Equal(8, broker.AskInt("CommonLevel"));
+        Assert.Equal(new[] { "No listeners for int query \"CommonLevel\"" }, log.Errors);
+    }
 }

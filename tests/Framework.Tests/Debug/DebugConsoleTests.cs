@@ -153,6 +153,7 @@ public class DebugConsoleTests
         var canvas = UiCanvas("Hud");
         var window = SceneObject.Find("Console")!.GetComponent<ConsoleWindow>()!;
         Assert.False(DebugConsole.IsVisible());
+        DebugConsole.Enable();
 
         game.Host.Input.Tap(Key.Backquote);
         game.Host.Step();

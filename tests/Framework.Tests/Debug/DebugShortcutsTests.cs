@@ -47,6 +47,7 @@ public class DebugShortcutsTests
     {
         using var game = new ProgressionFixture(ProgressionFixture.Game).EnterGameScene();
         var canvas = DebugConsoleTests.UiCanvas("Hud");
+        DebugConsole.Enable();
         game.Host.Input.KeyDown(Key.RightShift);
         game.Host.Input.Tap(Key.U);
         game.Host.Step();
@@ -65,6 +66,7 @@ public class DebugShortcutsTests
         new SceneObject("DebugShortcuts").AddComponent<DebugShortcuts>();
         var runs = new List<string>();
         DebugShortcuts.Add(Key.P, "Picture", () => runs.Add("plain"), () => runs.Add("shift"));
+        DebugConsole.Enable();
 
         host.Input.KeyDown(Key.P);
         host.Step(3);
@@ -80,8 +82,34 @@ public class DebugShortcutsTests
     public void RKey_BeforeTheGameSceneIsIn_DoesNotReset()
     {
         using var game = new ProgressionFixture(ProgressionFixture.Game).RunLoadingSteps();
+        DebugConsole.Enable();
         game.Host.Input.Tap(Key.R);
         game.Host.Step(60);
         Assert.Equal(0, game.InitCount);
+    }
+
+    [Fact]
+    public void Keys_DoNothing_UntilTheConsoleIsTurnedOn()
+    {
+        using var game = new ProgressionFixture(ProgressionFixture.Game).EnterGameScene();
+        var canvas = DebugConsoleTests.UiCanvas("Hud");
+        var runs = 0;
+        DebugShortcuts.Add(Key.P, "Picture", () => runs++);
+
+        game.Host.Input.Tap(Key.U);
+        game.Host.Input.Tap(Key.P);
+        game.Host.Input.Tap(Key.Backquote);
+        game.Host.Step();
+        Assert.True(canvas.Enabled);
+        Assert.Equal(0, runs);
+        Assert.False(DebugConsole.IsVisible());
+
+        DebugConsole.Enable();
+        game.Host.Input.Tap(Key.U);
+        game.Host.Input.Tap(Key.P);
+        game.Host.Step();
+
+        Assert.False(canvas.Enabled);
+        Assert.Equal(1, runs);
     }
 }

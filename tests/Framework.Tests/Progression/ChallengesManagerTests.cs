@@ -131,6 +131,21 @@ public class ChallengesManagerTests
     }
 
     [Fact]
+    public void WinCommand_DuringAChallenge_FinishesIt_AndTheRestartGoesBackToTheCommonLevel()
+    {
+        using var game = new ProgressionFixture(ProgressionFixture.Game).EnterGameScene();
+        var levelBefore = game.Levels.commonLevelNumber;
+        Start(game, 2);
+
+        DebugConsole.Execute("win");
+        game.StepUntilInit();
+
+        Assert.True(game.Challenges.GetChallenge(2)!.IsFinishedOnce());
+        Assert.Equal((LevelManager.LevelType.COMMON, levelBefore), game.LastLoad);
+        Assert.False(game.Challenges.IsAnyChallengeActive());
+    }
+
+    [Fact]
     public void SecondWin_OfAFinishedChallenge_IsNotAFirstFinishAndSavesNothing()
     {
         using var game = WithFile(File(1, 15, Finished(1), true));

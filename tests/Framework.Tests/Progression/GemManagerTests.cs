@@ -125,6 +125,7 @@ public class GemManagerTests
     public void GKey_AddsAThousand_AndShiftGSpendsAThousand()
     {
         using var game = WithGems(0);
+        DebugConsole.Enable();
         game.Host.Input.Tap(Key.G);
         game.Host.Step();
         Assert.Equal(1000, game.Gems.GetGemCount());
@@ -137,21 +138,21 @@ public class GemManagerTests
     }
 
     [Fact]
-    public void NonPositiveAmounts_AreRefused_AndTheBalanceStopsAtTheInt32Limit()
+    public void NonPositiveAmounts_AreRefused_AndTheBalanceStopsAtItsLimit()
     {
-        using var game = WithGems(int.MaxValue - 5);
+        using var game = WithGems(GemManager.MAX_GEM_COUNT - 5);
         using var log = new LogCapture();
         var recorder = new Recorder(game);
 
         game.Events.Call(new AddGems(0));
         game.Events.Call(new AddGems(-40));
         game.Events.Call(new SpendGems(-40));
-        Assert.Equal(int.MaxValue - 5, game.Gems.GetGemCount());
+        Assert.Equal(GemManager.MAX_GEM_COUNT - 5, game.Gems.GetGemCount());
         Assert.Equal(new[] { "AddGems needs a positive count, not 0.", "AddGems needs a positive count, not -40.", "SpendGems needs a count of at least 0, not -40." }, log.Errors);
 
         DebugConsole.Execute("addgems -2147483648");
-        Assert.Equal(int.MaxValue, game.Gems.GetGemCount());
-        Assert.Equal(new[] { int.MaxValue }, recorder.changes);
+        Assert.Equal(GemManager.MAX_GEM_COUNT, game.Gems.GetGemCount());
+        Assert.Equal(new[] { GemManager.MAX_GEM_COUNT }, recorder.changes);
     }
 
     [Fact]

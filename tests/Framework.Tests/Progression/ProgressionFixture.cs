@@ -1,7 +1,7 @@
-using Skyswing.Framework.Events.Progression;
-using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.UI;
+using Skyswing.Framework.Events.Progression;
+using Skyswing.Framework.Internal;
 
 namespace Skyswing.Framework.Tests;
 
@@ -19,7 +19,7 @@ internal sealed class ProgressionFixture : IDisposable
         Device = FakeDevice.Install();
         foreach (var (name, ints) in saves)
             Files.Put(GameSave.PathOf(name), Bytes(ints));
-        SceneManager.Register(SceneTransitionManager.GAME_SCENE_NAME, _ => new SceneObject("Level"));
+        SceneManager.Register(SceneTransitionManager.GAME_SCENE_NAME, scene => _ = new SceneObject("Level"));
 
         var managers = new SceneObject("Managers");
         managers.AddComponent<DoNotDestroyOnLoad>();

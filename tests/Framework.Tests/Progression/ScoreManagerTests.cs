@@ -112,4 +112,27 @@ public class ScoreManagerTests
         game.Events.Call<Events.DataStorage.CloudSaveLoaded>();
         Assert.Equal((40, 90), (game.Score.score, game.Score.highscore));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PointsAfterTheLevelIsDecided_AreNotCounted_TillTheNextStart(bool won)
+    {
+        using var game = new ProgressionFixture(ProgressionFixture.Game, (SCORE, new[] { 0, 300, 300 })).EnterGameScene();
+        game.Events.Call<Start>();
+        game.Events.Call(new AddScore(20));
+        if (won)
+            game.Win();
+        else
+            game.Fail();
+        var saved = game.SavedInts(SCORE);
+
+        // Blocks and enemies still falling after the win or the fail.
+        game.Events.Call(new AddScore(50));
+        Assert.Equal((saved[1], saved[2]), (game.Score.GetScore(), game.Score.GetHighscore()));
+
+        game.Events.Call<Start>();
+        game.Events.Call(new AddScore(1));
+        Assert.Equal(saved[1] + game.Score.GetScoreMultiplier(), game.Score.GetScore());
+    }
 }

@@ -1,5 +1,5 @@
-using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
+using Skyswing.Framework.Internal;
 
 namespace Skyswing.Framework.Tests;
 
@@ -130,8 +130,27 @@ public class GameSaveManagerTests
 
         save.Host.Step();
 
-        Assert.Equal("Writing '/fake/data/Saves/a.bin' failed.", Assert.Single(log.Exceptions).Message);
+        Assert.Equal(["Could not write \"a.bin\": Writing '/fake/data/Saves/a.bin' failed."], log.Errors);
         Assert.Single(save.WritesOf("b.bin"));
+    }
+
+    [Fact]
+    public void Writer_LogsEachKindOfFailureOnce_NotOncePerSave()
+    {
+        using var save = new SaveFixture();
+        save.Files.FailingPaths.Add(SaveFixture.PathOf("a.bin"));
+        save.Files.FailingPaths.Add(SaveFixture.PathOf("b.bin"));
+        using var log = new LogCapture();
+
+        for (var i = 0; i < 20; i++)
+        {
+            SaveFixture.SaveInt("a.bin", i);
+            SaveFixture.SaveInt("b.bin", i);
+            save.Host.Step(3);
+        }
+
+        Assert.Single(log.Errors);
+        Assert.Empty(log.Exceptions);
     }
 
     [Fact]
@@ -157,7 +176,7 @@ public class GameSaveManagerTests
                 Thread.Sleep(1);
             }
 
-            Assert.IsType<UnauthorizedAccessException>(Assert.Single(log.Exceptions));
+            Assert.StartsWith("Could not write \"a.bin\": Access to the path", Assert.Single(log.Errors));
             Assert.Equal(2, SaveFixture.LoadInt("b.bin", -1));
         }
         finally
@@ -238,7 +257,7 @@ public class GameSaveManagerTests
 
             Assert.Equal(40, SaveFixture.LoadInt("gems.bin", -1));
             Assert.Equal(1, Preferences.LoadInt("sound"));
-            Assert.EndsWith("saves and settings are kept in memory for this run.", Assert.Single(log.Errors));
+            Assert.EndsWith("changes are kept in memory for this run.", Assert.Single(log.Errors));
             Assert.Empty(log.Warnings);
         }
         finally

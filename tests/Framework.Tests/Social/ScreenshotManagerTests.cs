@@ -28,6 +28,7 @@ public class ScreenshotManagerTests
             using var host = new HeadlessHost(frameTime: 0.1f);
             DesktopDevice.Install(new DesktopDeviceOptions { DataDirectory = folder });
             new SceneObject("DebugShortcuts").AddComponent<DebugShortcuts>();
+            DebugConsole.Enable();
             var screenshots = new SceneObject("ScreenshotManager").AddComponent<ScreenshotManager>();
             host.Step();
 
@@ -40,6 +41,36 @@ public class ScreenshotManagerTests
             Assert.False(screenshots.IsCapturing());
             Assert.True(File.Exists(Path.Combine(folder, "Screenshots", "Screenshot-1.png")));
             Assert.Equal(Path.Combine(folder, "Screenshots", "Screenshot-2.png"), Path.GetFullPath(screenshots.GetLastScreenshotPath()));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Capture_WhoseWriteFails_EndsTheWaitWithAnError()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "skyswing-screenshots", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost(frameTime: 0.1f);
+            DesktopDevice.Install(new DesktopDeviceOptions { DataDirectory = folder });
+            // A folder where the picture should go: no file can be written there.
+            Directory.CreateDirectory(Path.Combine(folder, "Screenshots", "Screenshot-1.png"));
+            var screenshots = new SceneObject("ScreenshotManager").AddComponent<ScreenshotManager>();
+            host.Step();
+            using var log = new LogCapture();
+
+            screenshots.Capture();
+            host.StepSeconds(ScreenshotManager.MAX_WAIT - 0.5f);
+            Assert.True(screenshots.IsCapturing());
+            host.StepSeconds(1f);
+
+            Assert.False(screenshots.IsCapturing());
+            Assert.Equal("", screenshots.GetLastScreenshotPath());
+            Assert.Contains(log.Errors, line => line.EndsWith("was not written: the capture is given up.", StringComparison.Ordinal));
         }
         finally
         {

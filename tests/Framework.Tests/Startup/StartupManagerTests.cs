@@ -1,5 +1,5 @@
-using Skyswing.Framework.Internal;
 using Skyswing.Engine.Rendering;
+using Skyswing.Framework.Internal;
 
 namespace Skyswing.Framework.Tests;
 

@@ -27,7 +27,7 @@ internal sealed class TransitionFixture : IDisposable
             if (withOverlay)
                 BuildOverlay();
         });
-        SceneManager.Register(SceneTransitionManager.GAME_SCENE_NAME, _ => new SceneObject("Level"));
+        SceneManager.Register(SceneTransitionManager.GAME_SCENE_NAME, scene => _ = new SceneObject("Level"));
         SceneManager.LoadScene(SceneTransitionManager.STARTUP_SCENE_NAME);
     }
 

@@ -72,18 +72,19 @@ public class OSTests
     }
 
     [Theory]
-    [InlineData(App.Store.CAFE_BAZAAR, "Bazaar is not installed on your device")]
-    [InlineData(App.Store.MYKET, "Myket is not installed on your device")]
-    public void OpenRatePage_WithoutTheStoresApp_TellsThePlayer(App.Store store, string message)
+    [InlineData(App.Store.CAFE_BAZAAR, "Bazaar is not installed on your device", "https://cafebazaar.ir/app/" + APP + "/")]
+    [InlineData(App.Store.MYKET, "Myket is not installed on your device", "https://myket.ir/app/" + APP)]
+    public void OpenRatePage_WithoutTheStoresApp_ShowsTheMessage_ThenOpensTheStoresWebPage(App.Store store, string message, string page)
     {
         using var host = new HeadlessHost();
         var device = Install(store);
-        using var log = new LogCapture();
+        new SceneObject("EventManager").AddComponent<EventManager>();
+        var manager = new SceneObject("UiManager").AddComponent<TestUiManager>();
 
         OS.OpenRatePage(false);
 
-        Assert.Empty(device.Launcher.Launched);
-        Assert.Equal([message], log.Warnings);
+        Assert.Equal(["ShowMessage " + message], manager.commandsRun);
+        Assert.Equal([page], device.Launcher.Launched);
     }
 
     [Theory]

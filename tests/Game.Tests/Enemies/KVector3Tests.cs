@@ -1,3 +1,5 @@
+using Skyswing.Engine.UI;
+
 namespace Skyswing.Game.Tests;
 
 public class KVector3Tests
@@ -20,5 +22,21 @@ public class KVector3Tests
 
         Assert.True(farthest <= radius * 1.0001f + 1e-6f, $"{farthest} is outside {radius}");
         Assert.True(farthest >= radius * 0.8f, $"the points keep to {farthest} of {radius}");
+    }
+
+    [Theory]
+    [InlineData(288f, 640f, 0f, 0f)]
+    [InlineData(432f, 960f, 72f, 160f)]
+    [InlineData(0f, 0f, -144f, -320f)]
+    public void ScreenPositionToAnchoredPosition_IsTheOffsetFromTheCentre_InCanvasUnits(float x, float y, float expectedX, float expectedY)
+    {
+        using var host = new HeadlessHost(576, 1280);
+        var canvas = UiFactory.CreateCanvas();
+        canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = new Vector2(288f, 640f);
+        Canvas.ForceUpdateCanvases();
+
+        var anchored = KVector3.ScreenPositionToAnchoredPosition(new Vector3(x, y, 5f), canvas);
+
+        Assert.Equal(new Vector3(expectedX, expectedY, 0f), anchored);
     }
 }

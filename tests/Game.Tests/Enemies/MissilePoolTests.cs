@@ -35,7 +35,7 @@ public class MissilePoolTests
     public void Take_ReusesASpentMissile_AfterTheSceneIsReplaced()
     {
         using var game = new PlayFixture();
-        SceneManager.Register("NextLevel", _ => new SceneObject("Enemy"));
+        SceneManager.Register("NextLevel", scene => _ = new SceneObject("Enemy"));
         var missile = MissilePool.Take(EnemyTemplates.MISSILE, new SceneObject("Enemy").Transform)!.GetComponent<Projectile>()!;
         missile.StartMoving(Vector3.UnitZ, 5f);
         game.Host.Step();

@@ -16,7 +16,7 @@ public class HelicopterTests
             var holders = new SceneObject("Enemies");
             holders.AddComponent<Enemies>();
             for (var i = 0; i < enemies; i++)
-                new SceneObject("Enemy", holders.Transform);
+                _ = new SceneObject("Enemy", holders.Transform);
         }
         var helicopter = HelicopterRig.Build(null, start);
         scene.Host.Step();
@@ -41,7 +41,7 @@ public class HelicopterTests
         var collider = body.AddComponent<SphereCollider>();
         collider.Radius = 0.08f;
         collider.IsTrigger = true;
-        new SceneObject("Exhaust", missile.Transform);
+        _ = new SceneObject("Exhaust", missile.Transform);
         return missile;
     }
 

@@ -37,8 +37,14 @@ internal sealed class HudScene : IDisposable
             manager = new SceneObject("UiManager").AddComponent<UiManager>();
             var canvas = UiFactory.CreateCanvas("Canvas", manager.Transform).Transform;
             startMenu = Element<RecordingStartMenu>("StartMenu", canvas);
-            Element<LevelNumberIndicator>("LevelNumberIndicator", canvas);
-            Element<ProgressBar>("ProgressBar", canvas);
+            Parts(startMenu.Transform, "NoAdsButton", "StartOverlay", "BottomBar");
+            Parts(UiFactory.Create("ButtonsBar", startMenu.Transform).Transform, "Start", "End");
+            UiFactory.Create<Text>("Text", Element<LevelNumberIndicator>("LevelNumberIndicator", canvas).Transform);
+            var progress = Element<ProgressBar>("ProgressBar", canvas).Transform;
+            UiFactory.Create<Image>("Fill", progress);
+            UiFactory.Create<Text>("CurrentLevel", progress);
+            UiFactory.Create<Text>("NextLevel", progress);
+            UiFactory.Create<Text>("Text", UiFactory.Create("Rectangle", UiFactory.Create("HighscoreMarker", progress).Transform).Transform);
             score = Element<ScoreGroup>("ScoreGroup", canvas);
             UiFactory.Create<Text>("Text", score.Transform).SceneObject.AddComponent<CanvasGroup>();
             reward = Element<VerbalReward>("VerbalReward", score.Transform);
@@ -47,9 +53,15 @@ internal sealed class HudScene : IDisposable
             Element<InGameMenu>("InGameMenu", canvas);
             Element<WinMenu>("WinMenu", canvas);
             Element<FailMenu>("FailMenu", canvas);
-            Element<MessageBox>("MessageBox", canvas);
+            var box = Element<MessageBox>("MessageBox", canvas);
+            UiFactory.Create<Text>("Text", UiFactory.Create("Box", box.Transform).Transform);
             Element<WaitOverlay>("WaitOverlay", canvas);
             Element<Flash>("Flash", canvas);
+            var gems = UiFactory.Create("Gems", UiFactory.Create("Inventory", canvas).Transform);
+            UiFactory.Create<Text>("Text", gems.Transform);
+            UiFactory.Create("Icon", gems.Transform);
+            gems.AddComponent<GemGroup>();
+            UiFactory.Create("InventoryEffects", canvas);
         });
         SceneManager.LoadScene("Hud");
         Levels = levels!;
@@ -74,6 +86,13 @@ internal sealed class HudScene : IDisposable
     public Text RewardText => Reward.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
 
     public Text ScoreText => Score.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
+
+    /// <summary>Empty children with the given names: parts an element needs present, though the test looks at none of them.</summary>
+    private static void Parts(Transform parent, params string[] names)
+    {
+        foreach (var name in names)
+            UiFactory.Create(name, parent);
+    }
 
     public static T Element<T>(string name, Transform parent) where T : UiElement, new()
     {

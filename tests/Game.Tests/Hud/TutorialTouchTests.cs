@@ -1,6 +1,6 @@
+using Skyswing.Engine.UI;
 using Skyswing.Framework.Events.Core;
 using Skyswing.Framework.Events.Game;
-using Skyswing.Engine.UI;
 
 namespace Skyswing.Game.Tests;
 

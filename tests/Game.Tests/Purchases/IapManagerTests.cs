@@ -1,5 +1,5 @@
-using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
+using Skyswing.Framework.Internal;
 
 namespace Skyswing.Game.Tests;
 

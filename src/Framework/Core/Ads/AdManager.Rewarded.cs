@@ -59,7 +59,7 @@ public partial class AdManager
                 count++;
         if (count == 0)
             return AD_ZONE_ID_UNDEFINED;
-        var pick = RandomRange.Int(0, count);
+        var pick = RandomRange.Range(0, count);
         foreach (var (name, slot) in rewardedAdZoneStates)
             if (slot.state == RewardedAdZoneState.LOADED && pick-- == 0)
                 return name;

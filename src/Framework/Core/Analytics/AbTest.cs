@@ -128,7 +128,8 @@ public partial class AbTest : Component
         if (version == 0)
             save.ReadString("");
         var count = save.ReadInt(0);
-        for (var i = 0; i < count; i++)
+        // A damaged count is bounded by the file: the reading stops where the data ends.
+        for (var i = 0; i < count && save.IsReadInFull; i++)
         {
             var key = save.ReadString("");
             var variant = save.ReadString("");

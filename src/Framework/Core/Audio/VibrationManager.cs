@@ -42,6 +42,9 @@ public class VibrationManager : Component
         androidAmplitudeSupported = vibrator.OperatingSystemVersion >= AMPLITUDE_MIN_OS_VERSION && vibrator.HasAmplitudeControl;
     }
 
+    /// <summary>Whether the device has anything that vibrates.</summary>
+    public static bool HasMotor() => Device.Vibration.HasMotor;
+
     public static void Win()
     {
         if (IsVibrationOn())

@@ -46,9 +46,9 @@ public class ConsoleWindow : Component, ILogSink
 
     protected override void Awake()
     {
-        logText = Transform.Find("Panel/Log")?.SceneObject.GetComponent<Text>();
-        lineText = Transform.Find("Panel/Line")?.SceneObject.GetComponent<Text>();
-        commandsText = Transform.Find("Panel/Commands")?.SceneObject.GetComponent<Text>();
+        logText = Require<Text>("Panel/Log");
+        lineText = Require<Text>("Panel/Line");
+        commandsText = Require<Text>("Panel/Commands");
         group = GetComponent<CanvasGroup>();
         Log.AddSink(this);
         SetOpen(false);
@@ -72,7 +72,7 @@ public class ConsoleWindow : Component, ILogSink
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Backquote) || Input.GetKeyDown(Key.F1))
+        if (DebugConsole.IsEnabled() && (Input.GetKeyDown(Key.Backquote) || Input.GetKeyDown(Key.F1)))
         {
             SetOpen(!IsOpen);
             return;

@@ -16,12 +16,16 @@ public partial class DebugConsole : Component
         commands.Clear();
         commandList.Clear();
         window = null;
+        enabled = false;
     };
 
     /// <summary>The template of the console's window.</summary>
     public string consoleTemplate = ConsoleWindow.TEMPLATE;
 
     private static ConsoleWindow? window;
+
+    // Off for players: the settings' hidden button or the --dev option turns the console and its keys on.
+    private static bool enabled;
 
     /// <summary>The registered commands, in registration order.</summary>
     public static IReadOnlyList<Command> Commands => commandList;
@@ -77,9 +81,16 @@ public partial class DebugConsole : Component
     /// <summary>Opens the console's log window (the settings' hidden button does, for players without a keyboard).</summary>
     public static void OpenLogWindow()
     {
+        enabled = true;
         if (EngineObject.IsAlive(window))
             window.SetOpen(true);
     }
+
+    /// <summary>Turns the console's window key and the developer shortcuts on for the rest of the run.</summary>
+    public static void Enable() => enabled = true;
+
+    /// <summary>Whether the console has been turned on in this run: until then its keys do nothing.</summary>
+    public static bool IsEnabled() => enabled;
 
     /// <summary>Whether the console's log window is open.</summary>
     public static bool IsVisible() => EngineObject.IsAlive(window) && window.IsOpen;
@@ -103,14 +114,18 @@ public partial class DebugConsole : Component
             Log.Warning("The game scene is still loading: the reset is ignored.");
     }
 
-    /// <summary>Every UI manager's canvas goes off, or on again if the first was off.</summary>
+    /// <summary>Every UI manager's UI camera goes off, or on again if the first was off.</summary>
     private static void ToggleUi()
     {
         var managers = UiManagerBase.Live;
         if (managers.Count == 0)
             return;
-        var shown = !managers[0].IsUiShown;
+        var shown = !(managers[0].GetUiCamera()?.Enabled ?? true);
         foreach (var manager in managers)
-            manager.SetUiShown(shown);
+        {
+            var camera = manager.GetUiCamera();
+            if (camera != null)
+                camera.Enabled = shown;
+        }
     }
 }

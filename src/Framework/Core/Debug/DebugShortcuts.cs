@@ -5,7 +5,8 @@ namespace Skyswing.Framework;
 /// <summary>
 /// Keys that run console commands or actions directly (in a window, or with a keyboard attached). A key
 /// is bound at most once over both kinds, the first binding wins, and Shift + key may have a second
-/// command. Nothing runs while the console window is open, where the keys are typing.
+/// command. The keys work only once the console has been turned on for the run (the settings' hidden
+/// button, or the app's developer option), and not while its window is open, where the keys are typing.
 /// </summary>
 public partial class DebugShortcuts : Component
 {
@@ -84,7 +85,7 @@ public partial class DebugShortcuts : Component
 
     protected override void Update()
     {
-        if (DebugConsole.IsVisible())
+        if (!DebugConsole.IsEnabled() || DebugConsole.IsVisible())
             return;
         var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         // By index: a command may bind further keys while the lists are being walked.

@@ -4,7 +4,11 @@ public partial class EventManager
 {
     private abstract class ListenerList
     {
+        public abstract int Count { get; }
+
         public abstract void RemoveOwner(object owner);
+
+        public abstract void PruneDestroyedOwners();
     }
 
     /// <summary>
@@ -18,7 +22,7 @@ public partial class EventManager
         private int raiseDepth;
         private bool hasHoles;
 
-        public int Count => items.Count;
+        public override int Count => items.Count;
 
         public Listener<T>? this[int index] => items[index];
 
@@ -28,6 +32,13 @@ public partial class EventManager
         {
             for (var i = items.Count - 1; i >= 0; i--)
                 if (items[i] is { } listener && IsDeadOwner(listener.Owner))
+                    Remove(i);
+        }
+
+        public override void PruneDestroyedOwners()
+        {
+            for (var i = items.Count - 1; i >= 0; i--)
+                if (items[i] is { Owner: EngineObject owner } && EngineObject.IsDead(owner))
                     Remove(i);
         }
 

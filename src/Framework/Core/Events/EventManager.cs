@@ -3,7 +3,8 @@ namespace Skyswing.Framework;
 /// <summary>
 /// The typed event bus. Listeners of an event type are called in the order they registered, only by a
 /// raise of exactly that type, and live as long as their owner: once the owner is destroyed (or was
-/// null), its listeners are dropped the next time their type is raised.
+/// null), its listeners are dropped the next time their type is raised, and at the end of the frame of
+/// the destruction on every type, so a type that is seldom raised keeps no finished level alive.
 /// </summary>
 /// <remarks>
 /// Everything runs on the main thread. Listeners may raise events (the raise nests) and register
@@ -14,11 +15,20 @@ public partial class EventManager : Component
     public static EventManager? instance;
 
     private Dictionary<Type, ListenerList> listeners = null!;
+    private Runtime? runtime;
 
     protected override void Awake()
     {
         Singleton.SetInstance(this, ref instance);
         Init();
+        runtime = Runtime.Current;
+        runtime.ObjectsDestroyed += PruneAllDeadOwners;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (runtime != null)
+            runtime.ObjectsDestroyed -= PruneAllDeadOwners;
     }
 
     private void Init() => listeners = new Dictionary<Type, ListenerList>();
@@ -62,6 +72,25 @@ public partial class EventManager : Component
     {
         foreach (var list in listeners.Values)
             list.RemoveOwner(owner);
+    }
+
+    /// <summary>Drops the listeners of destroyed owners from every list.</summary>
+    private void PruneAllDeadOwners()
+    {
+        foreach (var list in listeners.Values)
+            list.PruneDestroyedOwners();
+    }
+
+    /// <summary>Listeners kept over all event types (for tools and tests).</summary>
+    public int TotalListenerCount
+    {
+        get
+        {
+            var total = 0;
+            foreach (var list in listeners.Values)
+                total += list.Count;
+            return total;
+        }
     }
 
     /// <summary>How many listeners <typeparamref name="T"/> keeps; null when the type has no list yet.</summary>

@@ -41,13 +41,21 @@ public class RetentionManager : Component
 
     public void Load()
     {
-        if (!GameSave.Exists(SAVE_FILE_NAME))
-        {
-            InitFirstTime();
+        GameSave.LoadOrInit(SAVE_FILE_NAME, InitFirstTime, Read);
+        if (IsStreakValid())
             return;
-        }
-        var save = new GameSave(GameSave.Type.READ, -1);
-        save.Load(SAVE_FILE_NAME);
+        // A damaged file: the streak starts again today, and the file is made whole.
+        Log.Warning("\"" + SAVE_FILE_NAME + "\" holds a streak of " + consecutiveDayCount + " days from " + consecutiveStartTime.Ticks + ": it starts again today.", this);
+        var now = Device.Clock.Now;
+        if (firstTime == DateTime.MinValue)
+            firstTime = now;
+        consecutiveStartTime = now;
+        consecutiveDayCount = 1;
+        Save();
+    }
+
+    private void Read(GameSave save)
+    {
         firstTime = FromTicks(save.ReadLong(0));
         consecutiveStartTime = FromTicks(save.ReadLong(0));
         consecutiveDayCount = save.ReadInt(0);
@@ -62,7 +70,7 @@ public class RetentionManager : Component
         save.Save(SAVE_FILE_NAME);
     }
 
-    private void InitFirstTime()
+    public void InitFirstTime()
     {
         firstTime = consecutiveStartTime = Device.Clock.Now;
         consecutiveDayCount = 1;
@@ -81,6 +89,13 @@ public class RetentionManager : Component
     /// <summary>Today either is the streak's last counted day, the day after it (one more day), or breaks it.</summary>
     public void UpdateStreak(DateTime now)
     {
+        if (!IsStreakValid())
+        {
+            consecutiveDayCount = 1;
+            consecutiveStartTime = now;
+            Save();
+            return;
+        }
         var lastCounted = consecutiveStartTime.AddDays(consecutiveDayCount - 1).Day;
         var next = consecutiveStartTime.AddDays(consecutiveDayCount).Day;
         var today = now.Day;
@@ -96,6 +111,12 @@ public class RetentionManager : Component
             Save();
         }
     }
+
+    /// <summary>At least one day, a known start, and a last counted day inside the calendar.</summary>
+    private bool IsStreakValid() =>
+        consecutiveDayCount >= 1
+        && consecutiveStartTime != DateTime.MinValue
+        && consecutiveDayCount < (DateTime.MaxValue - consecutiveStartTime).TotalDays - 1;
 
     // A damaged file's ticks outside the calendar read as the first moment of it, not as a crash.
     private static DateTime FromTicks(long ticks) =>

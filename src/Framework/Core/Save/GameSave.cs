@@ -1,6 +1,6 @@
 using System.Text;
-using Skyswing.Framework.Internal;
 using Skyswing.Engine.Platform;
+using Skyswing.Framework.Internal;
 
 namespace Skyswing.Framework;
 
@@ -9,6 +9,7 @@ namespace Skyswing.Framework;
 /// fields in .NET binary form. Reads never fail: each names the fallback it returns when the data ends
 /// early or is bad. Writes go through the background queue of <see cref="GameSaveManager"/>.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Its streams are over memory and hold nothing to release.")]
 public class GameSave
 {
     public enum Type
@@ -20,6 +21,9 @@ public class GameSave
     public const string SAVES_FOLDER = "/Saves";
     public const string BACKUP_SUFFIX = "1";
 
+    /// <summary>A save of this game is a few hundred bytes: anything larger is damage, neither read nor copied.</summary>
+    public const int MAX_FILE_SIZE = 1024 * 1024;
+
     // Lone surrogates become U+FFFD instead of throwing: a string field can always be written.
     private static readonly Encoding utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
@@ -28,6 +32,8 @@ public class GameSave
     private MemoryStream? data;
     private BinaryReader? reader;
     private readonly BinaryWriter? writer;
+    private int failedReads;
+    private bool fromBackup;
 
     public GameSave(Type type, int version)
     {
@@ -78,14 +84,26 @@ public class GameSave
         }
     }
 
-    /// <summary>Copies the file over its backup (name + "1"), when there is a file.</summary>
+    /// <summary>
+    /// Copies the file over its backup (name + "1"), when there is a file. A file that failed to read in
+    /// this run, or is too large to be a save, is not copied: the backup may be the only good copy.
+    /// </summary>
     public static void CreateBackup(string name)
     {
         try
         {
             var path = PathOf(name);
-            if (Device.Files.FileExists(path))
-                Device.Files.Copy(path, path + BACKUP_SUFFIX);
+            if (!Device.Files.FileExists(path))
+                return;
+            var manager = GameSaveManager.instance;
+            if (EngineObject.IsAlive(manager) && manager.IsUnreadable(name))
+                return;
+            if (Device.Files.FileLength(path) > MAX_FILE_SIZE)
+            {
+                Log.Error("Could not back up \"" + name + "\": it is larger than " + MAX_FILE_SIZE + " bytes, which no save is.");
+                return;
+            }
+            Device.Files.Copy(path, path + BACKUP_SUFFIX);
         }
         catch (Exception e)
         {
@@ -102,6 +120,44 @@ public class GameSave
     /// <summary>Writes a whole file at once, atomically (for flushing the queue when the app stops).</summary>
     internal static void SaveNow(string name, byte[] data) => Device.Files.WriteAllBytes(PathOf(name), data);
 
+    /// <summary>
+    /// The owners' common opening. With no file (and no backup) the owner starts afresh through
+    /// <paramref name="initFirstTime"/>; otherwise <paramref name="read"/> reads the owner's fields from
+    /// the loaded save. When the file ends before the owner's fields do and its backup holds them all,
+    /// the backup's values are the ones kept, and the damaged file is not copied over the backup.
+    /// </summary>
+    public static void LoadOrInit(string name, Action initFirstTime, Action<GameSave> read)
+    {
+        var cloud = TryGetCloud(out _);
+        if (!Exists(name) && (cloud || !Device.Files.FileExists(PathOf(name) + BACKUP_SUFFIX)))
+        {
+            initFirstTime();
+            return;
+        }
+        var save = new GameSave(Type.READ, -1);
+        save.Load(name);
+        read(save);
+        if (cloud || save.IsReadInFull || save.fromBackup || !Device.Files.FileExists(PathOf(name) + BACKUP_SUFFIX))
+            return;
+
+        var backup = new GameSave(Type.READ, -1);
+        backup.LoadFile(name, PathOf(name) + BACKUP_SUFFIX);
+        if (backup.reader != null)
+        {
+            read(backup);
+            if (backup.IsReadInFull)
+            {
+                Log.Error("File \"" + name + "\" ends before its last field but a backup was used successfully");
+                MarkUnreadable(name);
+                return;
+            }
+        }
+        // The backup is no better: the main file's values stand.
+        var again = new GameSave(Type.READ, -1);
+        again.Load(name);
+        read(again);
+    }
+
     public void Load(string name)
     {
         if (type == Type.WRITE)
@@ -109,17 +165,54 @@ public class GameSave
             Log.Warning("Load() called on WRITE game save.");
             return;
         }
+        var cloud = TryGetCloud(out var provider);
         if (!Exists(name))
         {
+            // A missing file beside its backup (the empty file was removed, or something else stands in its place).
+            if (!cloud && Device.Files.FileExists(PathOf(name) + BACKUP_SUFFIX))
+            {
+                MarkUnreadable(name);
+                LoadBackup(name, "File \"" + name + "\" is missing but a backup was used successfully");
+                return;
+            }
             Log.Warning("Attempted to load nonexistent save file \"" + name + "\".");
             return;
         }
-        var bytes = TryGetCloud(out var cloud) ? Guard(() => cloud.GetSaveData(name), null) : ReadLocal(name);
+        Open(cloud ? Guard(() => provider.GetSaveData(name), null) : ReadLocal(name));
+    }
+
+    /// <summary>True after a <see cref="Load"/> that found a file, while every read has found its field.</summary>
+    public bool IsReadInFull => reader != null && failedReads == 0;
+
+    private void Open(byte[]? bytes)
+    {
         if (bytes == null)
             return;
         data = new MemoryStream(bytes, writable: false);
         reader = new BinaryReader(data, utf8);
+        failedReads = 0;
         version = ReadInt(0);
+    }
+
+    private void LoadFile(string name, string path)
+    {
+        var bytes = TryRead(name, path);
+        if (bytes is { Length: > 0 })
+            Open(bytes);
+    }
+
+    private void LoadBackup(string name, string success)
+    {
+        LoadBackupBytes(name, success, out var bytes);
+        Open(bytes);
+    }
+
+    /// <summary>The main file of <paramref name="name"/> is damaged: its next write must not become the backup's source.</summary>
+    private static void MarkUnreadable(string name)
+    {
+        var manager = GameSaveManager.instance;
+        if (EngineObject.IsAlive(manager))
+            manager.MarkUnreadable(name);
     }
 
     public void Save(string name)
@@ -187,6 +280,7 @@ public class GameSave
         }
         catch (Exception e)
         {
+            failedReads++;
             Log.Error(e.Message);
             return fallback;
         }
@@ -200,13 +294,27 @@ public class GameSave
         return false;
     }
 
-    /// <summary>The file's bytes; an empty file is replaced by its backup. Null when nothing could be read.</summary>
-    private static byte[]? ReadLocal(string name)
+    /// <summary>
+    /// The file's bytes; an empty file is replaced by its backup, and so is one that cannot be read at all
+    /// (or is too large to be a save). Null when nothing could be read.
+    /// </summary>
+    private byte[]? ReadLocal(string name)
     {
         var path = PathOf(name);
         var bytes = TryRead(name, path);
-        if (bytes == null || bytes.Length > 0)
+        if (bytes is { Length: > 0 })
             return bytes;
+        if (bytes == null)
+        {
+            MarkUnreadable(name);
+            if (!Device.Files.FileExists(path + BACKUP_SUFFIX))
+            {
+                Log.Error("File \"" + name + "\" cannot be read and no backup is available");
+                return null;
+            }
+            LoadBackupBytes(name, "File \"" + name + "\" cannot be read but a backup was used successfully", out bytes);
+            return bytes;
+        }
 
         try
         {
@@ -216,28 +324,39 @@ public class GameSave
         {
             Log.Error("Could not close and delete corrupt save \"" + name + "\": " + e.Message);
         }
-        var backup = path + BACKUP_SUFFIX;
-        if (!Device.Files.FileExists(backup))
+        if (!Device.Files.FileExists(path + BACKUP_SUFFIX))
         {
             Log.Error("File \"" + name + "\" is 0 bytes and no backup is available");
             return null;
         }
-        bytes = TryRead(name, backup);
+        LoadBackupBytes(name, "File \"" + name + "\" was 0 bytes but a backup was used successfully", out bytes);
+        return bytes;
+    }
+
+    private void LoadBackupBytes(string name, string success, out byte[]? bytes)
+    {
+        bytes = TryRead(name, PathOf(name) + BACKUP_SUFFIX);
         if (bytes == null)
-            return null;
-        if (bytes.Length > 0)
+            return;
+        if (bytes.Length == 0)
         {
-            Log.Error("File \"" + name + "\" was 0 bytes but a backup was used successfully");
-            return bytes;
+            Log.Error("Backup for file \"" + name + "\" is 0 bytes");
+            bytes = null;
+            return;
         }
-        Log.Error("Backup for file \"" + name + "\" is 0 bytes");
-        return null;
+        Log.Error(success);
+        fromBackup = true;
     }
 
     private static byte[]? TryRead(string name, string path)
     {
         try
         {
+            if (Device.Files.FileLength(path) > MAX_FILE_SIZE)
+            {
+                Log.Error("Could not read save \"" + name + "\": it is larger than " + MAX_FILE_SIZE + " bytes, which no save is.");
+                return null;
+            }
             return Device.Files.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -13,6 +13,9 @@ public class GameSaveManager : Component
     public static GameSaveManager? instance;
 
     private readonly List<SaveQueueElement> saveQueue = new();
+    private readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
+    private readonly HashSet<string> failureKinds = new(StringComparer.Ordinal);
+    private string? pendingName;
     private Runtime? runtime;
     private Routine? writer;
     private Task? pendingWrite;
@@ -39,6 +42,11 @@ public class GameSaveManager : Component
             return;
         writer = StartRoutine(WriteQueue());
     }
+
+    /// <summary>The file failed to read in this run: until it has been written again, it is not copied over its backup.</summary>
+    public void MarkUnreadable(string name) => unreadable.Add(name);
+
+    public bool IsUnreadable(string name) => unreadable.Contains(name);
 
     /// <summary>Queues the complete bytes of a file; the caller must not change them afterwards.</summary>
     public void Save(string name, byte[] data)
@@ -70,10 +78,11 @@ public class GameSaveManager : Component
             try
             {
                 GameSave.SaveNow(element.name, element.data);
+                unreadable.Remove(element.name);
             }
             catch (Exception e)
             {
-                Log.Exception(e, this);
+                LogWriteFailure(element.name, e);
             }
         }
     }
@@ -120,10 +129,11 @@ public class GameSaveManager : Component
         try
         {
             pendingWrite = GameSave.SaveAsync(element.name, element.data);
+            pendingName = element.name;
         }
         catch (Exception e)
         {
-            Log.Exception(e, this);
+            LogWriteFailure(element.name, e);
         }
     }
 
@@ -131,17 +141,30 @@ public class GameSaveManager : Component
     private void FinishPendingWrite()
     {
         var write = pendingWrite;
+        var name = pendingName!;
         pendingWrite = null;
+        pendingName = null;
         if (write == null)
             return;
         try
         {
             write.Wait();
+            unreadable.Remove(name);
         }
         catch (AggregateException e)
         {
-            Log.Exception(e.InnerException ?? e, this);
+            LogWriteFailure(name, e.InnerException ?? e);
         }
+    }
+
+    /// <summary>
+    /// A full disk or a read-only folder fails every save alike: each kind of failure is logged once
+    /// per run, not once per save. The game plays on with its state in memory.
+    /// </summary>
+    private void LogWriteFailure(string name, Exception e)
+    {
+        if (failureKinds.Add(e.GetType().FullName + ":" + e.HResult))
+            Log.Error("Could not write \"" + name + "\": " + e.Message, this);
     }
 
     private SaveQueueElement TakeFirst()

@@ -16,6 +16,8 @@ public class ScreenshotManager : Component
     public const int OUTPUT_FILE_NAME_START_INDEX = 1;
     public const int OUTPUT_FILE_CHECK_EXISTING_CHUNK_SIZE = 10;
     private const float SETTLE_TIME = 0.3f;
+    // A picture is written at the end of the frame it was asked in; one that is not there by then never comes.
+    public const float MAX_WAIT = 5f;
 
     public static ScreenshotManager? instance;
 
@@ -54,11 +56,18 @@ public class ScreenshotManager : Component
 
     private IEnumerator WaitForTheFile(string path)
     {
+        var started = Time.UnscaledTimeSinceStart;
         while (true)
         {
             yield return WaitForEndOfFrame.Instance;
             if (Device.Files.FileExists(path))
                 break;
+            if (Time.UnscaledTimeSinceStart - started > MAX_WAIT)
+            {
+                Log.Error("The screenshot " + path + " was not written: the capture is given up.", this);
+                capturing = false;
+                yield break;
+            }
         }
         yield return new WaitForSecondsRealtime(SETTLE_TIME);
         currentScreenshotPath = path;

@@ -112,10 +112,13 @@ public class SocialManager : Component
         var screenshots = ScreenshotManager.instance;
         if (EngineObject.IsAlive(screenshots))
         {
+            var previous = screenshots.GetLastScreenshotPath();
             screenshots.Capture();
             while (screenshots.IsCapturing())
                 yield return null;
-            KSocial.ShareImage(screenshots.GetLastScreenshotPath(), GetShareTitle(), GetShareSubject(), GetShareText());
+            // A capture that failed leaves the last path as it was: no older picture goes out in its place.
+            if (screenshots.GetLastScreenshotPath() != previous)
+                KSocial.ShareImage(screenshots.GetLastScreenshotPath(), GetShareTitle(), GetShareSubject(), GetShareText());
         }
         else
         {

@@ -12,7 +12,7 @@ public class SessionManager : Component
     public const string SAVE_FILE_NAME = "session.bin";
     public const int SAVE_FILE_VERSION = 0;
 
-    private bool paused;
+    private bool inBackground;
     private float pauseTime;
     private bool firstSessionSent;
     private int sessionNum;
@@ -30,17 +30,8 @@ public class SessionManager : Component
     /// <summary>The loading step.</summary>
     public void Init() => Load();
 
-    public void Load()
-    {
-        if (!GameSave.Exists(SAVE_FILE_NAME))
-        {
-            InitFirstTime();
-            return;
-        }
-        var save = new GameSave(GameSave.Type.READ, -1);
-        save.Load(SAVE_FILE_NAME);
-        sessionNum = save.ReadInt(0);
-    }
+    // A damaged file must not leave a negative count.
+    public void Load() => GameSave.LoadOrInit(SAVE_FILE_NAME, InitFirstTime, save => sessionNum = Math.Max(0, save.ReadInt(0)));
 
     public void Save()
     {
@@ -49,7 +40,7 @@ public class SessionManager : Component
         save.Save(SAVE_FILE_NAME);
     }
 
-    private void InitFirstTime()
+    public void InitFirstTime()
     {
         sessionNum = 0;
         Save();
@@ -73,25 +64,26 @@ public class SessionManager : Component
 
     private void NewSessionStarted()
     {
-        sessionNum++;
+        if (sessionNum < int.MaxValue)
+            sessionNum++;
         Save();
         EventManager.instance!.Call<Events.Core.SessionStart>();
     }
 
-    protected override void OnApplicationPause(bool pause)
+    protected override void OnApplicationPause(bool paused)
     {
-        if (pause)
+        if (paused)
         {
             // Time in the background before the first session does not count: that session has not begun.
             if (!firstSessionSent)
                 return;
-            paused = true;
+            inBackground = true;
             pauseTime = Time.RealtimeSinceStartup;
             return;
         }
-        if (!paused)
+        if (!inBackground)
             return;
-        paused = false;
+        inBackground = false;
         if (Time.RealtimeSinceStartup - pauseTime >= NEW_SESSION_PAUSE_THRESHOLD)
             NewSessionStarted();
     }

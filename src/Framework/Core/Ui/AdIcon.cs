@@ -12,6 +12,6 @@ public class AdIcon : Component
         var image = GetComponent<Image>();
         if (image != null)
             image.Enabled = active;
-        Transform.Find("Text")?.SceneObject.SetActive(!active);
+        Require("Text")?.SceneObject.SetActive(!active);
     }
 }

@@ -170,7 +170,7 @@ public partial class AnimatedUiElement : Component
         sequence.SetLoops(-1).SetRealTime();
     }
 
-    private Tween Wiggle(float degrees) =>
+    private Tweener<Vector3> Wiggle(float degrees) =>
         Transform.TweenLocalRotateBy(new Vector3(0f, 0f, degrees), 0.14f).SetEase(Ease.OutQuad);
 
     private void ResetTransform()

@@ -19,7 +19,7 @@ public class LoadingBar : UiElement
     {
         canvasGroup = Group;
         canvasGroup.Alpha = 0f;
-        fill = Transform.Find("FillParent/Fill")?.SceneObject.GetComponent<Image>();
+        fill = Require<Image>("FillParent/Fill");
         if (fill == null)
         {
             Log.Error("The loading bar has no image \"FillParent/Fill\".", this);

@@ -28,7 +28,7 @@ public class NoAdsButtonAnimation : Component
 
     protected override void OnDisable() => noAdsSequence?.Kill();
 
-    private static Tween MoveX(RectTransform rect, float x, Ease ease) =>
+    private static Tweener<float> MoveX(RectTransform rect, float x, Ease ease) =>
         Tween.To(() => rect.AnchoredPosition.X, value => rect.AnchoredPosition = rect.AnchoredPosition with { X = value }, x, 0.15f)
             .SetEase(ease)
             .SetTarget(rect);

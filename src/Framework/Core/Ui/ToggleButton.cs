@@ -28,10 +28,10 @@ public class ToggleButton : Component
     private void Init()
     {
         button = GetComponent<Button>();
-        onBase = Transform.Find("On")?.SceneObject;
-        offBase = Transform.Find("Off")?.SceneObject;
-        toggle = Transform.Find("Toggle") as RectTransform;
-        text = Transform.Find("Text")?.SceneObject.GetComponent<Text>();
+        onBase = Require("On")?.SceneObject;
+        offBase = Require("Off")?.SceneObject;
+        toggle = Require("Toggle") as RectTransform;
+        text = Require<Text>("Text");
         initialized = true;
         SetState(true);
         button?.OnClick.AddListener(Toggle);

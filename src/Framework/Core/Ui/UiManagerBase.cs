@@ -41,18 +41,12 @@ public abstract partial class UiManagerBase : Component
     /// <summary>Every UI manager alive, in the order they woke.</summary>
     public static IReadOnlyList<UiManagerBase> Live => live;
 
-    /// <summary>Whether the manager's canvas is drawn (the console's "toggleui" switches it).</summary>
-    public bool IsUiShown => CurrentCanvas()?.Enabled ?? true;
-
-    public void SetUiShown(bool shown)
-    {
-        var current = CurrentCanvas();
-        if (current != null)
-            current.Enabled = shown;
-    }
-
-    // Before the first Init the canvas has not been taken yet.
-    private Canvas? CurrentCanvas() => canvas ?? Transform.Find("Canvas")?.SceneObject.GetComponent<Canvas>();
+    /// <summary>
+    /// What renders the manager's UI: here the canvas draws itself over the world, so switching it off is
+    /// switching the UI camera off (the console's "toggleui" does). Before the first Init the canvas has not
+    /// been taken yet and is looked up.
+    /// </summary>
+    public Canvas? GetUiCamera() => canvas ?? Transform.Find("Canvas")?.SceneObject.GetComponent<Canvas>();
 
     protected override void OnDestroy() => live.Remove(this);
 

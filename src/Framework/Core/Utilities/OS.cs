@@ -63,11 +63,11 @@ public static class OS
                 break;
             case App.Store.MYKET:
                 if (!StartStoreApp("myket://comment?id=" + identifier, MYKET_PACKAGE))
-                    ShowMessage("Myket is not installed on your device");
+                    StoreAppMissing("Myket is not installed on your device", StoreWebPages.Myket(identifier));
                 break;
             case App.Store.CAFE_BAZAAR:
                 if (!StartStoreApp("bazaar://details?id=" + identifier, BAZAAR_PACKAGE))
-                    ShowMessage("Bazaar is not installed on your device");
+                    StoreAppMissing("Bazaar is not installed on your device", StoreWebPages.CafeBazaar(identifier));
                 break;
         }
     }
@@ -89,8 +89,15 @@ public static class OS
     private static bool StartStoreApp(string link, string storePackage) =>
         IsGameInstalled(storePackage) && Device.Addresses.Open(link);
 
-    /// <summary>Tells the player something; logged until the UI manager's message box is merged in.</summary>
-    private static void ShowMessage(string text) => Log.Warning(text);
+    /// <summary>
+    /// Tells the player in the UI manager's message box that the store's app is missing, then opens the
+    /// store's web page, where a desktop player can still rate the game.
+    /// </summary>
+    private static void StoreAppMissing(string message, string webPage)
+    {
+        UiManagerBase.main?.Invoke("ShowMessage", message);
+        Device.Addresses.Open(webPage);
+    }
 
     private sealed class RoutineHost : Component
     {

@@ -33,7 +33,7 @@ public class ChallengeStartMenu : UiElement
 
     private void SetText(string path, string value)
     {
-        var label = Transform.Find(path)?.SceneObject.GetComponent<Text>();
+        var label = Require<Text>(path);
         if (label != null)
             label.Value = value;
     }

@@ -120,16 +120,18 @@ public class ChallengesManager : Component
     {
         if (challenges == null)
             return;
-        if (!GameSave.Exists(SAVE_FILE_NAME))
-        {
-            InitFirstTime();
+        GameSave.LoadOrInit(SAVE_FILE_NAME, InitFirstTime, Read);
+    }
+
+    private void Read(GameSave save)
+    {
+        if (challenges == null)
             return;
-        }
-        var save = new GameSave(GameSave.Type.READ, -1);
-        save.Load(SAVE_FILE_NAME);
         if (save.GetVersion() == 0)
         {
-            InitFirstTime();
+            // A file too short to hold its version may still have a good backup, read next.
+            if (save.IsReadInFull)
+                InitFirstTime();
             return;
         }
         var count = save.ReadInt(0);

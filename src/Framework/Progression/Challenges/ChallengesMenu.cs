@@ -36,13 +36,13 @@ public class ChallengesMenu : UiElement
         StopAllRoutines();
         if (!initialized)
         {
-            challenges = Transform.Find("ScrollRect/ListParent/Challenges")?.SceneObject;
-            challengeBoxGroup = Transform.Find("ChallengeBox")?.SceneObject.GetComponent<CanvasGroup>();
-            videoBoxGroup = Transform.Find("VideoBox")?.SceneObject.GetComponent<CanvasGroup>();
+            challenges = Require("ScrollRect/ListParent/Challenges")?.SceneObject;
+            challengeBoxGroup = Require<CanvasGroup>("ChallengeBox");
+            videoBoxGroup = Require<CanvasGroup>("VideoBox");
             WireButtons();
             initialized = true;
         }
-        var scroll = Transform.Find("ScrollRect")?.SceneObject.GetComponent<ScrollRect>();
+        var scroll = Require<ScrollRect>("ScrollRect");
         if (scroll != null)
             scroll.NormalizedPosition = new Vector2(1f, 1f);
         CloseAtOnce(challengeBoxGroup);
@@ -169,19 +169,19 @@ public class ChallengesMenu : UiElement
         {
             var element = list.GetChild(i);
             var locked = IsChallengeLocked(i);
-            var image = element.Find("Button")?.SceneObject.GetComponent<Image>();
+            var image = Require<Image>(element, "Button");
             if (image != null)
                 image.Color = locked ? LockedGrey(i, count) : OpenColor(i, blueEnd, yellowStart, count) * GetChallengeBrightness(i);
             SetChildActive(element, "Lock", locked);
             SetChildActive(element, "NumberLayout/Number", !locked);
-            var video = element.Find("NumberLayout/Video")?.SceneObject;
+            var video = Require(element, "NumberLayout/Video")?.SceneObject;
             if (video != null)
             {
                 video.SetActive(!locked && IsVideoLocked(i));
                 if (video.ActiveSelf)
                     Ui.PlayAppearAnimation(video);
             }
-            var check = element.Find("CheckMark")?.SceneObject;
+            var check = Require(element, "CheckMark")?.SceneObject;
             if (check != null)
             {
                 check.SetActive(Manager?.GetChallenge(i)?.IsFinishedOnce() == true);
@@ -241,5 +241,5 @@ public class ChallengesMenu : UiElement
         Ui.PlayDisappearAnimation(box.SceneObject);
     }
 
-    private static void SetChildActive(Transform parent, string path, bool active) => parent.Find(path)?.SceneObject.SetActive(active);
+    private void SetChildActive(Transform parent, string path, bool active) => Require(parent, path)?.SceneObject.SetActive(active);
 }

@@ -8,7 +8,7 @@ public class ChallengesMenuChallengeBox : Component
         var manager = EngineObject.IsAlive(ChallengesManager.instance) ? ChallengesManager.instance : null;
         SetText("Box/Description", manager?.GetChallengeDescription(challengeIndex) ?? "");
         SetText("Box/TopBar/Title", "Challenge #" + (challengeIndex + 1));
-        var start = Transform.Find("Box/Buttons/Start")?.SceneObject.GetComponent<Button>();
+        var start = Require<Button>("Box/Buttons/Start");
         if (start == null)
             return;
         start.OnClick.RemoveAllListeners();
@@ -17,7 +17,7 @@ public class ChallengesMenuChallengeBox : Component
 
     private void SetText(string path, string value)
     {
-        var label = Transform.Find(path)?.SceneObject.GetComponent<Text>();
+        var label = Require<Text>(path);
         if (label != null)
             label.Value = value;
     }

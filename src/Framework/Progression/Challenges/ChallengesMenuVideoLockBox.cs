@@ -5,10 +5,10 @@ public class ChallengesMenuVideoLockBox : Component
 {
     public void OnOpen(int challengeIndex)
     {
-        var title = Transform.Find("Box/TopBar/Title")?.SceneObject.GetComponent<Text>();
+        var title = Require<Text>("Box/TopBar/Title");
         if (title != null)
             title.Value = "Challenge #" + (challengeIndex + 1);
-        var start = Transform.Find("Box/Buttons/Start")?.SceneObject.GetComponent<Button>();
+        var start = Require<Button>("Box/Buttons/Start");
         if (start == null)
             return;
         start.OnClick.RemoveAllListeners();

@@ -51,7 +51,7 @@ public class EventManagerTests
     [InlineData("live component", true)]
     [InlineData("live scene object", true)]
     [InlineData("plain object", true)]
-    public void Call_KeepsListenersOfLiveOwnersOnly_PruningOnlyTheRaisedType(string ownerKind, bool kept)
+    public void Call_KeepsListenersOfLiveOwnersOnly_AndADestroyedOwnerLosesEveryType(string ownerKind, bool kept)
     {
         using var host = new HeadlessHost();
         var bus = NewBus();
@@ -74,7 +74,9 @@ public class EventManagerTests
 
         Assert.Equal(kept ? 1 : 0, calls);
         Assert.Equal(kept ? 1 : 0, bus.ListenerCount<Revive>());
-        Assert.Equal(1, bus.ListenerCount<Restart>());
+        // A destroyed owner's listeners of a type not raised go at the end of the frame of its destruction;
+        // a null owner's wait for a raise of their type.
+        Assert.Equal(kept || ownerKind == "null" ? 1 : 0, bus.ListenerCount<Restart>());
     }
 
     [Fact]

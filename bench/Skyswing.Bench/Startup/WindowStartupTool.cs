@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Skyswing.Bench;
+
+/// <summary>
+/// Opens the game's window (it needs DISPLAY; under Xvfb the GL is software) and boots the app as the
+/// executable does: the wall time of every frame from the first to the game scene standing ready, the longest
+/// frame after the start-up screen shows, and the first frames of the game scene. Then the heaviest common level
+/// is played by the autopilot for a few seconds: its draw calls and frame times.
+/// </summary>
+public sealed class WindowStartupTool : IMeasureTool
+{
+    private const float SlowFrame = 0.05f;
+    private const int LevelNumber = 30;
+
+    public string Name => "startup";
+
+    public string Description => "window: frame times of start-up to the game scene (frames over 50 ms), then Level30 under the autopilot for S seconds (4): draw calls and frame times";
+
+    public void Run(string[] args)
+    {
+        var seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 4f;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("startup: needs a display; run it with DISPLAY set (for example under Xvfb).");
+            return;
+        }
+        var dataDir = Path.Combine(Path.GetTempPath(), "skyswing-bench", Guid.NewGuid().ToString("N"));
+        var config = BuildConfigFile.Load(Path.Combine(AppContext.BaseDirectory, BuildConfigFile.DEFAULT_PATH), null);
+        var wall = Stopwatch.StartNew();
+        FrameRecorder recorder;
+        Skyswing.Engine.Rendering.SceneRenderer renderer;
+        using (var window = new WindowHost(new WindowOptions { Width = 540, Height = 960, Title = "Skyswing start-up bench" }))
+        {
+            var opened = wall.Elapsed.TotalSeconds;
+            renderer = (Skyswing.Engine.Rendering.SceneRenderer)window.Runtime.Renderer!;
+            Boot.Start(config, new AppOptions { DataDir = dataDir });
+            var holder = new SceneObject("FrameRecorder");
+            SceneManager.DontDestroyOnLoad(holder);
+            recorder = holder.AddComponent<FrameRecorder>();
+            recorder.Wall = wall;
+            recorder.Renderer = renderer;
+            recorder.PlaySeconds = seconds;
+            window.Run();
+            Console.WriteLine($"window opened after {opened * 1000:0} ms");
+        }
+        Report(recorder);
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void Report(FrameRecorder r)
+    {
+        var frames = r.FrameEnds;
+        if (r.ReadyFrame < 0)
+        {
+            Console.WriteLine("startup: the game scene did not get ready");
+            return;
+        }
+        double Length(int i) => frames[i] - (i == 0 ? r.FirstUpdate : frames[i - 1]);
+        Console.WriteLine($"game scene ready at frame {r.ReadyFrame}, {frames[r.ReadyFrame] * 1000:0} ms after the window opened ({r.ReadyFrame + 1} frames)");
+        var slow = new List<string>();
+        var longest = 0;
+        // Frame 0 builds the start-up scene before anything is on screen; from frame 1 the start-up screen shows.
+        for (var i = 1; i <= r.ReadyFrame + 30 && i < frames.Count; i++)
+        {
+            if (Length(i) > Length(longest) || longest == 0)
+                longest = i;
+            if (Length(i) > SlowFrame)
+                slow.Add($"{i}: {Length(i) * 1000:0} ms");
+        }
+        Console.WriteLine($"longest frame after the start-up screen shows, to 30 frames past ready: frame {longest}, {Length(longest) * 1000:0} ms");
+        Console.WriteLine($"frames over {SlowFrame * 1000:0} ms: {slow.Count}{(slow.Count > 0 ? " (" + string.Join(", ", slow) + ")" : "")}");
+        if (r.PlayTimes.Count == 0)
+            return;
+        var times = r.PlayTimes.ToArray();
+        Array.Sort(times);
+        var calls = r.DrawCalls.ToArray();
+        Array.Sort(calls);
+        Console.WriteLine($"Level{LevelNumber} under the autopilot, {times.Length} frames: frame ms median {times[times.Length / 2] * 1000:0.0}, p95 {times[times.Length * 95 / 100] * 1000:0.0}, max {times[^1] * 1000:0.0}; draw calls median {calls[calls.Length / 2]}, max {calls[^1]}");
+        Console.WriteLine($"  last frame: {r.LastStats}");
+    }
+
+    /// <summary>Takes the wall time at each frame's update, then plays the heaviest level once the game scene is ready.</summary>
+    private sealed class FrameRecorder : Component
+    {
+        public Stopwatch Wall = null!;
+        public Skyswing.Engine.Rendering.SceneRenderer Renderer = null!;
+        public float PlaySeconds;
+        public double FirstUpdate = -1;
+        public readonly List<double> FrameEnds = new(4096);
+        public int ReadyFrame = -1;
+        public readonly List<double> PlayTimes = new(4096);
+        public readonly List<int> DrawCalls = new(4096);
+        public string LastStats = "";
+        private double playStart = -1;
+        private Autopilot? autopilot;
+
+        protected override void Update()
+        {
+            var now = Wall.Elapsed.TotalSeconds;
+            if (FirstUpdate < 0)
+                FirstUpdate = now;
+            if (playStart >= 0 && GameManager.instance?.GetState() == GameManager.State.PLAYING)
+            {
+                PlayTimes.Add((float)(now - FrameEnds[^1]));
+                DrawCalls.Add(Renderer.Stats.DrawCalls);
+                LastStats = Renderer.Stats.ToString();
+                if (now - playStart > PlaySeconds)
+                    Application.Quit();
+            }
+            FrameEnds.Add(now);
+            if (ReadyFrame < 0 && GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY)
+            {
+                ReadyFrame = FrameEnds.Count - 1;
+                if (PlaySeconds <= 0)
+                {
+                    Application.Quit();
+                    return;
+                }
+                autopilot = Autopilot.Attach(demo: false);
+                EventManager.instance!.AddListener<Events.Core.PreInit>(autopilot, () => LevelGenerator.instance!.Load(LevelManager.LevelType.COMMON, LevelNumber));
+                SceneTransitionManager.instance!.RestartGameScene();
+            }
+            if (playStart < 0 && autopilot != null && GameManager.instance?.GetState() == GameManager.State.PLAYING)
+                playStart = now;
+        }
+    }
+}

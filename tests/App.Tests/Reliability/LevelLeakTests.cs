@@ -1,0 +1,56 @@
+using System.Runtime.CompilerServices;
+
+using Skyswing.Framework.Events.Progression;
+
+namespace Skyswing.Desktop.Tests;
+
+/// <summary>
+/// The booted app moves on through many levels in place, as a long session does. A finished level must
+/// leave nothing behind: no listener, answerer, routine or tween keeps it, so it can be collected.
+/// </summary>
+public sealed class LevelLeakTests : BootedAppTest
+{
+    private const int LEVELS = 50;
+
+    private int loads;
+
+    public LevelLeakTests() => Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
+
+    private static bool IsReadyToPlay() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY;
+
+    /// <summary>Skips the current level and waits until the next one is built and ready to play.</summary>
+    private void NextLevel()
+    {
+        var before = loads;
+        EventManager.instance!.Call(new SkipLevel());
+        Assert.True(host.StepUntil(() => loads > before && IsReadyToPlay(), 600));
+    }
+
+    // Not inlined: no local of the test keeps the level alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference CurrentLevel() => new(LevelGenerator.instance!.level!);
+
+    [Fact]
+    public void FiftyLevelsInPlace_LetTheFirstLevelGo_AndKeepTheListenersBounded()
+    {
+        Assert.True(host.StepUntil(IsReadyToPlay, 600));
+        EventManager.instance!.AddListener<LoadLevel>(GameManager.instance, () => loads++);
+        var firstLevel = CurrentLevel();
+        NextLevel();
+        NextLevel();
+        var listenersEarly = EventManager.instance.TotalListenerCount;
+        var routinesEarly = Runtime.Current.RunningRoutineCount;
+
+        for (var i = 2; i < LEVELS; i++)
+            NextLevel();
+        host.Step(10);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(firstLevel.IsAlive, "the first level is still reachable after " + LEVELS + " levels");
+        Assert.InRange(EventManager.instance.TotalListenerCount, 0, listenersEarly + 5);
+        Assert.InRange(Runtime.Current.RunningRoutineCount, 0, routinesEarly + 5);
+        Assert.True(LevelManager.instance!.commonLevelNumber > LEVELS / 2, "the levels moved on");
+    }
+}

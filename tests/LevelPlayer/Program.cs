@@ -1,0 +1,91 @@
+using Skyswing.Framework.Events.Core;
+
+// Boots the app headless as the executable does, in a fresh data folder, and lets the autopilot play each
+// level given, at 30 frames a second (the physics steps stay 0.02 s), up to three times until it is won.
+// Usage: LevelPlayer <data folder> <TYPE:number>...  (TYPE is COMMON, BONUS or CHALLENGE)
+//
+// Prints one line per level, "won <name>: ..." or "lost <name>: ...", then one "error <text>" line for
+// every error logged; the exit code is 0 when every level was won and nothing was logged as an error.
+
+const float TIME_LIMIT = 180f;
+// Missiles are aimed with a random error, so a level may be lost once; a player would try again.
+const int ATTEMPTS = 3;
+
+if (args.Length < 2)
+{
+    Console.Error.WriteLine("usage: LevelPlayer <data folder> <TYPE:number>...");
+    return 2;
+}
+var levels = new List<(LevelManager.LevelType Type, int Number)>();
+foreach (var arg in args[1..])
+{
+    var parts = arg.Split(':');
+    if (parts.Length != 2 || !Enum.TryParse<LevelManager.LevelType>(parts[0], out var type) || !int.TryParse(parts[1], out var number) || number < 1)
+    {
+        Console.Error.WriteLine($"not a level: {arg}");
+        return 2;
+    }
+    levels.Add((type, number));
+}
+
+Log.ConsoleEnabled = false;
+var dataDir = args[0];
+var allWon = true;
+using var log = new LogCapture();
+using (var host = new HeadlessHost())
+{
+    // Fixed steps stay at 0.02 s whatever the frame, so longer frames only save update and UI work.
+    host.FrameTime = 1f / 30f;
+    Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
+    if (!host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600))
+    {
+        Console.WriteLine("error the game scene did not get ready");
+        return 1;
+    }
+    var autopilot = Autopilot.Attach(demo: false);
+    var current = levels[0];
+    // The restart builds the level that the progression chose; the level under test replaces it before Init.
+    EventManager.instance!.AddListener<PreInit>(autopilot, () => LevelGenerator.instance!.Load(current.Type, current.Number));
+
+    foreach (var level in levels)
+    {
+        current = level;
+        var name = LevelGenerator.TypeName(level.Type) + level.Number;
+        var attempts = new List<string>();
+        var won = false;
+        for (var attempt = 1; attempt <= ATTEMPTS && !won; attempt++)
+        {
+            var played = autopilot.levelsPlayed;
+            SceneTransitionManager.instance!.RestartGameScene();
+            if (!host.StepUntil(() => State() == GameManager.State.READY_TO_PLAY, 900))
+            {
+                attempts.Add("not built");
+                break;
+            }
+            if (!host.StepUntil(() => State() == GameManager.State.PLAYING, 900))
+            {
+                attempts.Add("did not start");
+                break;
+            }
+            host.StepUntil(() => autopilot.levelsPlayed > played || autopilot.playTime > TIME_LIMIT, (int)(TIME_LIMIT * 40));
+            won = autopilot.levelsPlayed > played && autopilot.outcome == Autopilot.Outcome.WON;
+            var result = won ? "won" : autopilot.outcome == Autopilot.Outcome.FAILED ? "shot down" : "not won";
+            attempts.Add($"{result} after {autopilot.playTime:0.0} s, {Enemies.instance!.NumberOfEnemiesLeft} of {Enemies.instance.NumberOfEnemies} enemies left");
+        }
+        allWon &= won;
+        Console.WriteLine($"{(won ? "won" : "lost")} {name}: {string.Join("; ", attempts)}");
+    }
+}
+foreach (var error in log.Errors)
+    Console.WriteLine("error " + error.ReplaceLineEndings(" "));
+try
+{
+    Directory.Delete(dataDir, recursive: true);
+}
+catch (IOException)
+{
+    // Nothing was saved, or the folder is still held: it is only a temporary folder.
+}
+return allWon && !log.Errors.Any() ? 0 : 1;
+
+static GameManager.State State() => GameManager.instance!.GetState();

@@ -12,14 +12,10 @@ public static class Boot
         // The desktop's in-app review is the game's own rating dialog.
         if (device.Review is WebReviewFlow review)
             review.Prompt = () => UiManagerBase.main?.Show(RateOffer.OBJECT_NAME, false, true) != null;
-<<<<<<< HEAD
-        var tidewell = LoadTidewellConfig(device.Files.StreamingDataPath + "/" + TidewellConfigFile.FILE_NAME);
-        SceneManager.Register(StartupScene.NAME, _ => StartupScene.Build(config, tidewell));
-=======
         if (options.Dev)
             DebugConsole.Enable();
-        SceneManager.Register(StartupScene.NAME, _ => StartupScene.Build(config));
->>>>>>> main
+        var tidewell = LoadTidewellConfig(device.Files.StreamingDataPath + "/" + TidewellConfigFile.FILE_NAME);
+        SceneManager.Register(StartupScene.NAME, _ => StartupScene.Build(config, tidewell));
         SceneManager.Register(GameScene.NAME, _ => GameScene.Build());
         SceneManager.LoadScene(StartupScene.NAME);
     }

@@ -13,6 +13,7 @@ namespace Skyswing.Engine.Platform;
 /// to a temporary file beside the target and renamed over it once complete, so a broken or killed download
 /// never leaves a file that looks whole.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "Its cancellation source is released when the request ends, however it ends.")]
 public sealed class WebRequest
 {
     public const int MaxRedirects = 5;

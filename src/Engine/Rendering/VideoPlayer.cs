@@ -8,6 +8,7 @@ namespace Skyswing.Engine.Rendering;
 /// off the main thread (<see cref="VideoDecoder"/>) and each frame only copies the newest decoded frame in.
 /// Deactivating or destroying the player stops it.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component: its decoder is released in OnDisable and OnDestroy, which the engine always calls.")]
 public sealed class VideoPlayer : Component
 {
     private VideoDecoder? decoder;

@@ -244,7 +244,8 @@ public sealed class TidewellServerTests : IDisposable
         for (var start = 1; start <= 6; start++)
         {
             Assert.True(game.RunUntil(() => TidewellApp.Manager.initCount == start && TidewellApp.IsReadyToPlay));
-            if (game.RunUntil(() => TidewellApp.PanelShown, 1.2))
+            // The video is there: an ad that may show does so 0.5 s into the start menu.
+            if (game.Host.StepUntil(() => TidewellApp.PanelShown, 90))
                 shownAt.Add(start);
             SceneTransitionManager.instance!.RestartGameScene();
         }

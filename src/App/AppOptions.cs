@@ -18,6 +18,8 @@ public sealed record AppOptions
           --screenshot PATH     save a PNG of the window at the last frame (with --frames)
           --size WxH            window size in pixels (default 540x960)
           --export-sounds DIR   write the game's sounds as WAV files into DIR and exit
+          --notify ID           show the scheduled notification ID and exit (what its timer runs)
+          --responded ID        the game was opened from notification ID
           --help                show this text
         """;
 
@@ -35,6 +37,8 @@ public sealed record AppOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string? ExportSoundsDir { get; init; }
+    public int? NotifyId { get; init; }
+    public int RespondedId { get; init; } = -1;
     public bool Help { get; init; }
 
     /// <summary>Reads the arguments; a wrong one gives an error message naming it.</summary>
@@ -69,6 +73,8 @@ public sealed record AppOptions
                     "--screenshot" => options with { ScreenshotPath = Value() },
                     "--size" => Size(options, Value()),
                     "--export-sounds" => options with { ExportSoundsDir = Value() },
+                    "--notify" => options with { NotifyId = NotificationId(arg, Value()) },
+                    "--responded" => options with { RespondedId = NotificationId(arg, Value()) },
                     "--help" or "-h" => options with { Help = true },
                     _ => throw new FormatException($"Unknown option {arg}."),
                 };
@@ -111,6 +117,11 @@ public sealed record AppOptions
 
     private static int PositiveInt(string option, string value) =>
         int.TryParse(value, out var n) && n > 0 ? n : throw new FormatException($"{option} takes a positive whole number, not '{value}'.");
+
+    private static int NotificationId(string option, string value) =>
+        int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)
+            ? id
+            : throw new FormatException($"{option} takes a notification id (a whole number of 0 or more), not '{value}'.");
 
     private static float PositiveFloat(string option, string value) =>
         float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) && f > 0

@@ -5,10 +5,14 @@ namespace Skyswing.Desktop;
 /// <summary>Starts the game in the current runtime: the desktop's device services, the two scenes, then the start-up scene.</summary>
 public static class Boot
 {
-    /// <param name="launcher">What opens web pages; the desktop's browser when null.</param>
-    public static void Start(AppConfig config, AppOptions options, IUrlLauncher? launcher = null)
+    public const string ICON_FILE = "Icon.jpg";
+
+    /// <param name="clock">The calendar clock; null for the system's (tests set their own).</param>
+    /// <param name="launcher">What opens web pages; the desktop's browser when null (tests record instead).</param>
+    public static void Start(AppConfig config, AppOptions options, IDeviceClock? clock = null, DesktopNotificationsOptions? notifications = null, IUrlLauncher? launcher = null)
     {
-        var device = DesktopDevice.Install(new DesktopDeviceOptions { DataDirectory = options.DataDir, Launcher = launcher ?? new XdgOpenLauncher() });
+        var deviceOptions = DeviceOptions(options, clock, notifications);
+        var device = DesktopDevice.Install(launcher == null ? deviceOptions : deviceOptions with { Launcher = launcher });
         // The desktop's in-app review is the game's own rating dialog.
         if (device.Review is WebReviewFlow review)
             review.Prompt = () => UiManagerBase.main?.Show(RateOffer.OBJECT_NAME, false, true) != null;
@@ -34,5 +38,41 @@ public static class Boot
             Log.Error(e.Message);
             return new TidewellConfig();
         }
+    }
+
+    /// <summary>
+    /// The device of this run. Notifications carry the game's icon, and their timers and clicks start this
+    /// same game on the same data folder.
+    /// </summary>
+    public static DesktopDeviceOptions DeviceOptions(AppOptions options, IDeviceClock? clock = null, DesktopNotificationsOptions? notifications = null)
+    {
+        var dataDir = DataDirectories.Persistent(options.DataDir);
+        var game = new List<string>(SelfCommand());
+        if (dataDir != null)
+            game.AddRange(["--data-dir", dataDir]);
+        if (options.ConfigPath != null)
+            game.AddRange(["--config", Path.GetFullPath(options.ConfigPath)]);
+        if (options.Store != null)
+            game.AddRange(["--store", options.Store]);
+        notifications ??= new DesktopNotificationsOptions();
+        return new DesktopDeviceOptions
+        {
+            DataDirectory = options.DataDir,
+            Clock = clock,
+            Notifications = notifications with
+            {
+                GameCommand = notifications.GameCommand ?? game,
+                RespondedId = options.RespondedId,
+                IconPath = notifications.IconPath ?? Path.Combine(DataDirectories.Content, ICON_FILE),
+            },
+        };
+    }
+
+    /// <summary>The program (and, run through the dotnet host, the assembly) that is this game.</summary>
+    private static string[] SelfCommand()
+    {
+        var process = Environment.ProcessPath ?? "Skyswing";
+        var entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
+        return Path.GetFileNameWithoutExtension(process) == "dotnet" && !string.IsNullOrEmpty(entry) ? [process, entry] : [process];
     }
 }

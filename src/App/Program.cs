@@ -19,6 +19,13 @@ if (options.ExportSoundsDir != null)
     return 0;
 }
 
+if (options.NotifyId is { } notifyId)
+{
+    var device = Boot.DeviceOptions(options);
+    var files = new Skyswing.Engine.Platform.DesktopFiles(Skyswing.Engine.Platform.DataDirectories.Persistent(options.DataDir), Skyswing.Engine.Platform.DataDirectories.Content);
+    return Skyswing.Engine.Platform.NotifyRun.Run(files, device.App, device.Notifications, notifyId);
+}
+
 AppConfig config;
 try
 {
@@ -51,6 +58,8 @@ using (var window = new WindowHost(new WindowOptions { Width = options.Width, He
         Autopilot.Attach(demo: true);
     GameSceneReadyLog.Arrange();
     Skyswing.Engine.Platform.Device.Background.Minimise = window.Minimise;
+    if (Skyswing.Engine.Platform.Device.Notifications is Skyswing.Engine.Platform.DesktopNotifications notifications)
+        notifications.BringToFront = window.BringToFront;
     if (Skyswing.Engine.Platform.Device.Share is Skyswing.Engine.Platform.DesktopShareSheet sheet)
         sheet.SetClipboardText = window.SetClipboardText;
     if (options.ScreenshotPath != null)

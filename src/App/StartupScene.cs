@@ -71,6 +71,7 @@ public static class StartupScene
         new SceneObject("GemManager", parent).AddComponent<GemManager>();
         new SceneObject("LevelManager", parent).AddComponent<LevelManager>();
         new SceneObject("ScoreManager", parent).AddComponent<ScoreManager>();
+        new SceneObject("NotificationManager", parent).AddComponent<NotificationManager>();
         new SceneObject("GameTime", parent).AddComponent<GameTime>();
         new SceneObject("EventSystem", parent).AddComponent<EventSystem>();
         new SceneObject("StartupManager", parent).AddComponent<StartupManager>().shaderVariantCollection =

@@ -83,6 +83,14 @@ public sealed class WindowHost : IDisposable
     /// <summary>Minimises the window: the desktop's way of sending the app to the background.</summary>
     public void Minimise() => Raylib.MinimizeWindow();
 
+    /// <summary>Restores and focuses the window (a click on one of the game's notifications).</summary>
+    public void BringToFront()
+    {
+        if (Raylib.IsWindowMinimized())
+            Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
     private void ApplyFrameRate()
     {
         // Vsync is a hint that some drivers (and Xvfb) ignore, so the frame rate is capped as well.

@@ -8,6 +8,7 @@ public static class DesktopDevice
         options ??= new DesktopDeviceOptions();
         var files = new DesktopFiles(DataDirectories.Persistent(options.DataDirectory), options.ContentDirectory ?? DataDirectories.Content);
         var addresses = new DesktopAddressOpener(options.Launcher);
+        var clock = options.Clock ?? new SystemClock();
         return new DeviceServices
         {
             Files = files,
@@ -16,11 +17,12 @@ public static class DesktopDevice
             App = options.App,
             Background = new AppBackground(),
             Apps = new InstalledApps(InstalledApps.XdgApplicationFolders()),
-            Clock = new SystemClock(),
+            Clock = clock,
             Review = new WebReviewFlow(addresses, options.App),
             Share = new DesktopShareSheet(options.Launcher),
             Analytics = new LocalAnalyticsLog(files.PersistentDataPath + "/" + LocalAnalyticsLog.FileName),
             Vibration = GamepadVibrator.Shared,
+            Notifications = new DesktopNotifications(files, clock, options.App, options.Notifications),
         };
     }
 

@@ -11,4 +11,9 @@ public sealed record DesktopDeviceOptions
     public AppIdentity App { get; init; } = AppIdentity.Default;
 
     public IUrlLauncher Launcher { get; init; } = new XdgOpenLauncher();
+
+    /// <summary>The calendar clock; null for the system's.</summary>
+    public IDeviceClock? Clock { get; init; }
+
+    public DesktopNotificationsOptions Notifications { get; init; } = new();
 }

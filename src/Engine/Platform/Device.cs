@@ -38,4 +38,6 @@ public static class Device
     public static IAnalyticsService Analytics => Services.Analytics;
 
     public static IVibrator Vibration => Services.Vibration;
+
+    public static ILocalNotifications Notifications => Services.Notifications;
 }

@@ -14,4 +14,5 @@ public sealed class DeviceServices
     public required IShareSheet Share { get; init; }
     public required IAnalyticsService Analytics { get; init; }
     public required IVibrator Vibration { get; init; }
+    public required ILocalNotifications Notifications { get; init; }
 }

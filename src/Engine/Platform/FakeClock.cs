@@ -14,4 +14,8 @@ public sealed class FakeClock : IDeviceClock
     }
 
     public void Advance(TimeSpan time) => UtcNow += time;
+
+    public DateTime ToLocal(DateTime utc) => DateTime.SpecifyKind(SystemClock.Shift(utc, LocalOffset), DateTimeKind.Local);
+
+    public DateTime ToUtc(DateTime local) => DateTime.SpecifyKind(SystemClock.Shift(local, -LocalOffset), DateTimeKind.Utc);
 }

@@ -20,6 +20,7 @@ public sealed class FakeDevice
             Share = Share,
             Analytics = Analytics,
             Vibration = Vibrator,
+            Notifications = Notifications,
         };
     }
 
@@ -38,6 +39,7 @@ public sealed class FakeDevice
     public RecordingShareSheet Share { get; } = new();
     public RecordingAnalytics Analytics { get; } = new();
     public RecordingVibrator Vibrator { get; } = new();
+    public RecordingNotifications Notifications { get; } = new();
     public DeviceServices Services { get; }
 
     /// <summary>Makes a fake device the current one (for the current runtime) and returns it.</summary>

@@ -11,8 +11,8 @@ namespace Skyswing.Engine.Platform;
 /// or a rumbling gamepad is missing there is no motor, and vibrating does nothing.
 /// </summary>
 /// <remarks>
-/// All SDL calls run on one background thread of the process, which waits between segments and looks for
-/// gamepads coming and going twice a second; callers only queue a vibration. The desktop has no phone
+/// All SDL calls run on one background thread of the process, started at the first question, which waits
+/// between segments and looks for gamepads coming and going twice a second; callers only queue a vibration. The desktop has no phone
 /// vibration service, so <see cref="OperatingSystemVersion"/> is 0.
 /// </remarks>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "One per process, living as long as the process.")]
@@ -30,14 +30,10 @@ public sealed unsafe class GamepadVibrator : IVibrator
     private volatile bool hasMotor;
     private volatile int scans;
     private string? problem;
+    private bool started;
 
     private GamepadVibrator()
     {
-        var thread = new Thread(Run) { IsBackground = true, Name = "Gamepad rumble" };
-        thread.Start();
-        initialised.Wait(INIT_WAIT_MS);
-        if (problem != null)
-            Log.Warning("No gamepad rumble: " + problem);
     }
 
     /// <summary>The one vibrator of the process (SDL's gamepads are the process's).</summary>
@@ -45,9 +41,16 @@ public sealed unsafe class GamepadVibrator : IVibrator
 
     public int OperatingSystemVersion => 0;
 
-    public bool HasAmplitudeControl => hasMotor;
+    public bool HasAmplitudeControl => HasMotor;
 
-    public bool HasMotor => hasMotor;
+    public bool HasMotor
+    {
+        get
+        {
+            EnsureStarted();
+            return hasMotor;
+        }
+    }
 
     public void Vibrate(int milliseconds, int amplitude) => Queue(new Request([Math.Max(milliseconds, 0)], [amplitude]));
 
@@ -64,6 +67,7 @@ public sealed unsafe class GamepadVibrator : IVibrator
     /// <summary>Looks for gamepads now and returns once the look is done (or after a second).</summary>
     public void Rescan()
     {
+        EnsureStarted();
         var before = scans;
         wake.Set();
         for (var i = 0; i < 100 && scans == before && problem == null; i++)
@@ -73,9 +77,22 @@ public sealed unsafe class GamepadVibrator : IVibrator
     /// <summary>The rumble strength of both motors for an amplitude of the vibration service's 1–255 scale.</summary>
     public static ushort Strength(int amplitude) => (ushort)(Math.Clamp(amplitude, 0, 255) * 257);
 
+    // SDL starts at the first question, not with the device's services: a process that never vibrates never loads it.
+    private void EnsureStarted()
+    {
+        if (started)
+            return;
+        started = true;
+        var thread = new Thread(Run) { IsBackground = true, Name = "Gamepad rumble" };
+        thread.Start();
+        initialised.Wait(INIT_WAIT_MS);
+        if (problem != null)
+            Log.Warning("No gamepad rumble: " + problem);
+    }
+
     private void Queue(Request request)
     {
-        if (!hasMotor)
+        if (!HasMotor)
             return;
         requests.Enqueue(request);
         wake.Set();

@@ -7,4 +7,10 @@ public interface IDeviceClock
     DateTime Now { get; }
 
     DateTime UtcNow { get; }
+
+    /// <summary>The local time of <paramref name="utc"/> in the device's zone, with that instant's offset.</summary>
+    DateTime ToLocal(DateTime utc);
+
+    /// <summary>The instant of a local time in the device's zone (a time skipped by a clock change takes the standard offset).</summary>
+    DateTime ToUtc(DateTime local);
 }

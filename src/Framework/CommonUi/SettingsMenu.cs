@@ -82,9 +82,9 @@ public class SettingsMenu : UiElement
         if (preferences == null)
             return;
         preferences.SetNotifications(!preferences.AreNotificationsOn());
-        // Quick presses come to one rescheduling, with the last state. There is no local notification
-        // scheduler in this build, so the switch is only kept.
+        // Quick presses come to one rescheduling, with the last state.
         StopAllRoutines();
+        StartRoutine(ApplyNotificationsLater());
     }
 
     public void OnCloseClicked() => Close();
@@ -103,6 +103,14 @@ public class SettingsMenu : UiElement
         yield return new WaitForSeconds(VIBRATION_SAMPLE_DELAY);
         if (Preferences.instance != null && Preferences.instance.IsVibrationOn())
             VibrationManager.Medium();
+    }
+
+    private static IEnumerator ApplyNotificationsLater()
+    {
+        yield return new WaitForSecondsRealtime(NOTIFICATIONS_DELAY);
+        var notifications = NotificationManager.instance;
+        if (EngineObject.IsAlive(notifications))
+            notifications.OnPreferenceChanged();
     }
 
     private static void Close() => UiManagerBase.main?.Invoke(HIDE_COMMAND);

@@ -25,7 +25,7 @@ public sealed class TidewellApp : IDisposable
             CrossPromotionLevelIncrement = levelIncrement,
             CrossPromotionServer = configsAddress ?? "",
             CrossPromotionServerBazaarMyket = configsAddress ?? "",
-        }, new AppOptions { Headless = true, DataDir = dataDir }, launcher ?? new RecordingLauncher());
+        }, new AppOptions { Headless = true, DataDir = dataDir }, launcher: launcher ?? new RecordingLauncher());
         // The managers wake in the first frame; their loading steps run later.
         Host.Step();
         if (configDeadline is { } deadline)

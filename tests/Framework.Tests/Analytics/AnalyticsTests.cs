@@ -87,6 +87,7 @@ public class AnalyticsTests
             Share = device.Share,
             Analytics = new ThrowingAnalytics(),
             Vibration = device.Vibrator,
+            Notifications = device.Notifications,
         });
         using var log = new LogCapture();
 

@@ -154,4 +154,34 @@ public class SettingsMenuTests
         Assert.Equal((new Vector2(1f, 0.5f), -37.5f), (toggle.text.RectTransform.AnchorMin, toggle.text.RectTransform.AnchoredPosition.X));
         Assert.True(fixture.Menu.soundButton!.IsOn());
     }
+
+    [Fact]
+    public void NotificationSwitch_TwoQuickPresses_FollowTheLastStateOnce_AFifthOfASecondAfterTheLast()
+    {
+        using var fixture = new Fixture();
+        var manager = new SceneObject("NotificationManager");
+        manager.SetActive(false);
+        manager.AddComponent<NotificationManager>().config = SchedulerScene.Config(3);
+        manager.SetActive(true);
+        fixture.Host.Step();
+        var save = NotificationManager.instance!.save;
+        save.authorized = save.authorizationRequested = save.authorizationFirstTimeAnalyticsSent = true;
+        fixture.Device.Analytics.Events.Clear();
+
+        fixture.Menu.OnNotificationsButtonPressed();
+        fixture.Host.Step(10);
+        fixture.Menu.OnNotificationsButtonPressed();
+        fixture.Host.Step(19);
+        Assert.DoesNotContain(fixture.Device.Analytics.Events, e => e.StartsWith("Notification:", StringComparison.Ordinal));
+
+        fixture.Host.Step(2);
+        Assert.True(Preferences.instance!.AreNotificationsOn());
+        Assert.True(NotificationManager.instance.authorizedJustNow);
+        Assert.DoesNotContain(fixture.Device.Analytics.Events, e => e.StartsWith("Notification:", StringComparison.Ordinal));
+
+        fixture.Menu.OnNotificationsButtonPressed();
+        fixture.Host.Step(21);
+        Assert.Equal(["Notification:Authorization:DeclinedLater"], fixture.Device.Analytics.Events.Where(e => e.StartsWith("Notification:", StringComparison.Ordinal)));
+        Assert.Contains("CancelAll", fixture.Device.Notifications.Calls);
+    }
 }

@@ -146,6 +146,7 @@ public class PreferencesTests
             Share = device.Share,
             Analytics = device.Analytics,
             Vibration = device.Vibrator,
+            Notifications = device.Notifications,
         });
 
         var preferences = Wake();

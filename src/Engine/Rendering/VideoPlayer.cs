@@ -1,3 +1,4 @@
+using Skyswing.Engine.Hosting;
 using Skyswing.Engine.Platform;
 using Skyswing.Engine.Scenes;
 
@@ -12,6 +13,7 @@ namespace Skyswing.Engine.Rendering;
 public sealed class VideoPlayer : Component
 {
     private VideoDecoder? decoder;
+    private Runtime? runtime;
 
     /// <summary>The file to play (a full path).</summary>
     public string? Url { get; set; }
@@ -40,11 +42,17 @@ public sealed class VideoPlayer : Component
             return;
         }
         decoder = new VideoDecoder(Url, TargetTexture.Width, TargetTexture.Height);
+        // The decoder is a process of its own: it goes when the app does, even without a last OnDestroy.
+        runtime = Runtime.Current;
+        runtime.Quitting += Stop;
         Watch();
     }
 
     public void Stop()
     {
+        if (runtime != null)
+            runtime.Quitting -= Stop;
+        runtime = null;
         decoder?.Dispose();
         decoder = null;
         HasFailed = false;

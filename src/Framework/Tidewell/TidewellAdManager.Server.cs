@@ -26,6 +26,9 @@ public partial class TidewellAdManager
     public float configRequestDeadline = CONFIG_REQUEST_DEADLINE;
     public float adDownloadDeadline = AD_DOWNLOAD_DEADLINE;
 
+    private WebRequest? configRequest;
+    private WebRequest? downloadRequest;
+
     /// <summary>The platform name sent to the server for the build's store.</summary>
     public static string GetPlatformName(App.Store store) =>
         (int)store >= 0 && (int)store < platformNames.Length ? platformNames[(int)store] : platformNames[0];
@@ -40,7 +43,7 @@ public partial class TidewellAdManager
         var address = GetConfigRequestAddress(configAddress);
         while (true)
         {
-            var request = WebRequest.Get(address, new WebRequestOptions
+            var request = configRequest = WebRequest.Get(address, new WebRequestOptions
             {
                 Deadline = TimeSpan.FromSeconds(configRequestDeadline),
                 MaxBytes = MAX_CONFIG_BYTES,
@@ -255,7 +258,7 @@ public partial class TidewellAdManager
                 undecodableAdIds.Add(next.adId);
                 continue;
             }
-            var request = WebRequest.Get(downloadPath + next.adId, new WebRequestOptions
+            var request = downloadRequest = WebRequest.Get(downloadPath + next.adId, new WebRequestOptions
             {
                 Deadline = TimeSpan.FromSeconds(adDownloadDeadline),
                 MaxBytes = MAX_AD_BYTES,
@@ -280,6 +283,19 @@ public partial class TidewellAdManager
                 downloadHandlerRemainingTimeForLoop = DOWNLOAD_ADS_INTERVAL;
             }
         }
+    }
+
+    /// <summary>Requests still out when the manager goes are ended: nothing of it runs on after it.</summary>
+    protected override void OnDestroy()
+    {
+        Runtime.Current.Quitting -= AbortRequests;
+        AbortRequests();
+    }
+
+    private void AbortRequests()
+    {
+        configRequest?.Abort();
+        downloadRequest?.Abort();
     }
 
     /// <summary>The eligible ad without its file that has the highest positive probability (the first on ties).</summary>

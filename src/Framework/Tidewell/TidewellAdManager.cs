@@ -50,7 +50,12 @@ public partial class TidewellAdManager : Component
     private readonly HashSet<string> undecodableAdIds = new(StringComparer.Ordinal);
     private bool decoderMissingReported;
 
-    protected override void Awake() => Singleton.SetInstance(this, ref instance);
+    protected override void Awake()
+    {
+        Singleton.SetInstance(this, ref instance);
+        // The app may end mid-request: the request ends with it (a download never renames a half file).
+        Runtime.Current.Quitting += AbortRequests;
+    }
 
     protected override void Start()
     {

@@ -237,8 +237,10 @@ public sealed class TidewellServerTests : IDisposable
     public void WithBannersOnGooglePlay_TheAdTakesOnlyTheBannersTurns(App.Store store, bool bannerAds, int[] expected)
     {
         server.SetConfig(TidewellAdManager.GetPlatformName(store), Ad("towers.mp4", TOWERS, 1));
+        // The video comes in the first launch; the second counts its scene starts with it there from the first.
+        Assert.True(Launch(store, bannerAds, levelIncrement: 3).RunUntilDownloadsEnd());
+        app!.Quit();
         var game = Launch(store, bannerAds, levelIncrement: 3);
-        Assert.True(game.RunUntilDownloadsEnd());
 
         var shownAt = new List<int>();
         for (var start = 1; start <= 6; start++)

@@ -68,8 +68,11 @@ public class TidewellAd : Component
         if (video != null && video.HasFailed && !failureHandled && adData != null)
         {
             failureHandled = true;
+            var decoderMissing = video.IsDecoderMissing;
+            var error = video.Error ?? "";
+            // The card hides the video, which stops the player.
             SetCard(true, adData.gameName);
-            TidewellAdManager.instance?.OnVideoFailed(adData, video.IsDecoderMissing, video.Error ?? "");
+            TidewellAdManager.instance?.OnVideoFailed(adData, decoderMissing, error);
         }
     }
 

@@ -37,6 +37,7 @@ public static class GameScene
     private static void BuildCanvas(Transform canvas)
     {
         HudLayout.BuildBlocker(canvas);
+        HudLayout.BuildAdBar(canvas);
         HudLayout.BuildTutorial(canvas);
         HudLayout.BuildProgressBar(canvas);
         HudLayout.BuildLevelNumber(canvas);

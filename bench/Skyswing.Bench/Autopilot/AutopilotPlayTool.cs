@@ -8,7 +8,8 @@ namespace Skyswing.Bench;
 /// and played by the autopilot: the time of each frame (update and physics) and the bytes it allocates,
 /// over the frames of play. With <c>--warm</c> the level is played through once unmeasured first and then
 /// again from its start, so what fills up once per run (pools, Jitter's arbiters, spare missiles) is full.
-/// With <c>--repeatable</c> every run plays the same (see <see cref="MakeRepeatable"/>).
+/// With <c>--repeatable</c> every run plays the same (see <see cref="MakeRepeatable"/>). Bytes are split into
+/// ours and what Jitter allocated inside its own calls.
 /// </summary>
 public sealed class AutopilotPlayTool : IMeasureTool
 {
@@ -18,7 +19,7 @@ public sealed class AutopilotPlayTool : IMeasureTool
 
     public string Name => "play";
 
-    public string Description => "frame time (update + physics) and bytes per frame while the autopilot plays the level with the most blocks (--warm: its second play; --repeatable: the same play every run)";
+    public string Description => "frame time (update + physics) and bytes per frame while the autopilot plays the level with the most blocks (--warm: its second play; --repeatable: the same play every run, in Jitter's deterministic solve mode, which the game does not ship)";
 
     public void Run(string[] args)
     {
@@ -30,7 +31,7 @@ public sealed class AutopilotPlayTool : IMeasureTool
         {
             Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
             if (repeatable)
-                MakeRepeatable();
+                MakeRepeatable(host.Runtime.Physics);
             host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600);
             var autopilot = Autopilot.Attach(demo: false);
             EventManager.instance!.AddListener<Events.Core.PreInit>(autopilot, () => LevelGenerator.instance!.Load(type, number));
@@ -41,27 +42,38 @@ public sealed class AutopilotPlayTool : IMeasureTool
                 StartLevel(host);
             }
 
+            var physics = host.Runtime.Physics;
             var times = new List<double>(MaxMeasuredFrames);
-            var bytes = new List<long>(MaxMeasuredFrames);
+            var ours = new List<long>(MaxMeasuredFrames);
+            var jitters = new List<long>(MaxMeasuredFrames);
+            var fingerprint = 2166136261u;
+            var startFrame = Time.FrameCount;
             var clock = new Stopwatch();
             while (times.Count < MaxMeasuredFrames && GameManager.instance!.GetState() == GameManager.State.PLAYING)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var jitterBefore = physics.JitterAllocatedBytes;
                 clock.Restart();
                 host.Step();
                 clock.Stop();
-                bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                var jitter = physics.JitterAllocatedBytes - jitterBefore;
+                jitters.Add(jitter);
+                ours.Add(GC.GetAllocatedBytesForCurrentThread() - before - jitter);
                 times.Add(clock.Elapsed.TotalMilliseconds);
+                if (Camera.Main is { } camera)
+                    fingerprint = Fingerprint(fingerprint, camera.Transform.Position);
             }
 
             Console.WriteLine($"{LevelGenerator.TypeName(type)}{number}: {blocks} blocks; {times.Count} frames of {FrameTime:0.0000} s measured after {WarmUpFrames}{(warm ? " in its second play" : "")}; autopilot {autopilot.outcome} at {autopilot.playTime:0.0} s");
+            if (repeatable)
+                Console.WriteLine($"play from frame {startFrame}; fingerprint of the camera's path: {fingerprint:x8}");
             var sortedTimes = times.ToArray();
             Array.Sort(sortedTimes);
-            var sortedBytes = bytes.ToArray();
-            Array.Sort(sortedBytes);
-            var allocating = bytes.Count(b => b > 0) * 100.0 / bytes.Count;
-            Console.WriteLine($"{"frame ms median",16} {"p90",7} {"p99",7} {"max",7} {"mean",7} {"B/frame median",15} {"B/frame mean",13} {"B/frame max",12} {"frames allocating",18}");
-            Console.WriteLine($"{Percentile(sortedTimes, 0.5),16:F3} {Percentile(sortedTimes, 0.9),7:F3} {Percentile(sortedTimes, 0.99),7:F3} {sortedTimes[^1],7:F3} {times.Average(),7:F3} {Percentile(sortedBytes, 0.5),15} {bytes.Average(),13:F0} {sortedBytes[^1],12} {allocating,17:F1}%");
+            Console.WriteLine($"{"frame ms median",16} {"p90",7} {"p95",7} {"p99",7} {"max",7} {"mean",7}");
+            Console.WriteLine($"{Percentile(sortedTimes, 0.5),16:F3} {Percentile(sortedTimes, 0.9),7:F3} {Percentile(sortedTimes, 0.95),7:F3} {Percentile(sortedTimes, 0.99),7:F3} {sortedTimes[^1],7:F3} {times.Average(),7:F3}");
+            Console.WriteLine($"{"bytes per frame",16} {"mean",7} {"max",7} {"frames allocating",18}");
+            PrintBytes("ours", ours);
+            PrintBytes("Jitter2", jitters);
         }
         try
         {
@@ -73,14 +85,29 @@ public sealed class AutopilotPlayTool : IMeasureTool
     }
 
     /// <summary>
-    /// The game seeds its shared generator anew in every run, and Jitter's regular solve mode depends on
-    /// the order it meets contacts in: a fixed seed and the deterministic solve mode make runs repeat frame
-    /// for frame, so that two builds can be compared on the same play.
+    /// Three things make two runs play differently: the game seeds its shared generator anew in every run, Jitter's
+    /// broad phase seeds its own (see <see cref="SeedBroadPhase"/>), and Jitter's regular solve mode, the one the
+    /// game ships, meets contacts in an order that differs between runs once bodies touch (measured: identical
+    /// frames up to the first wrecked blocks, then apart). Fixed seeds and Jitter's deterministic solve mode make
+    /// every run the same play, frame for frame (the fingerprint printed shows it); its solver costs differ a
+    /// little from the shipped mode's, so compare builds with it, not with a normal play.
     /// </summary>
-    private static void MakeRepeatable()
+    private static void MakeRepeatable(Skyswing.Engine.Dynamics.PhysicsWorld physics)
     {
         typeof(KRandom).GetProperty(nameof(KRandom.R))!.GetSetMethod(nonPublic: true)!.Invoke(null, [new SeededRandom(1)]);
+        SeedBroadPhase(physics);
         Skyswing.Engine.Dynamics.Physics.DeterministicSolve = true;
+    }
+
+    /// <summary>
+    /// Jitter's broad phase grows each moving box by a random share from a generator it seeds from the clock,
+    /// so the tree, and with it the order in which bodies meet, differs between runs: it gets a fixed seed.
+    /// </summary>
+    private static void SeedBroadPhase(Skyswing.Engine.Dynamics.PhysicsWorld physics)
+    {
+        var field = typeof(Jitter2.Collision.DynamicTree).GetField("random", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)
+            ?? throw new InvalidOperationException("Jitter's broad phase has no generator to seed: --repeatable needs another way in this Jitter version.");
+        field.SetValue(physics.Jitter.DynamicTree, new Random(1));
     }
 
     /// <summary>Restarts the game scene (which loads the level) and steps into play past the warm-up frames.</summary>
@@ -90,6 +117,20 @@ public sealed class AutopilotPlayTool : IMeasureTool
         host.StepUntil(() => GameManager.instance!.GetState() == GameManager.State.READY_TO_PLAY, 600);
         host.StepUntil(() => GameManager.instance!.GetState() == GameManager.State.PLAYING, 600);
         host.Step(WarmUpFrames);
+    }
+
+    /// <summary>FNV-1a over the bits of the position: the same in every run (unlike HashCode).</summary>
+    private static uint Fingerprint(uint hash, Vector3 position)
+    {
+        foreach (var value in (ReadOnlySpan<float>)[position.X, position.Y, position.Z])
+            hash = (hash ^ BitConverter.SingleToUInt32Bits(value)) * 16777619u;
+        return hash;
+    }
+
+    private static void PrintBytes(string whose, List<long> bytes)
+    {
+        var allocating = bytes.Count(b => b > 0) * 100.0 / bytes.Count;
+        Console.WriteLine($"{whose,16} {bytes.Average(),7:F0} {bytes.Max(),7} {allocating,17:F1}%");
     }
 
     private static T Percentile<T>(T[] sorted, double share) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * share))];

@@ -5,12 +5,20 @@ namespace Skyswing.Desktop;
 /// <summary>The play HUD: the touch blocker, the level progress bar, the level label, the score with its praise words, and the in-game buttons.</summary>
 internal static class HudLayout
 {
+    public const float BANNER_HEIGHT = 100f;
+
     public static readonly Color[] TIER_COLORS =
     {
         Paper,
         PraiseWarm,
         PraiseHot,
     };
+
+    /// <summary>The banner advertisement's space along the bottom edge; it goes where no banner shows, as on the desktop.</summary>
+    public static void BuildAdBar(Transform canvas)
+    {
+        Panel("AdBar", canvas, AtBottom(0f, BANNER_HEIGHT / 2f, 2000f, BANNER_HEIGHT), BannerSpace, 0f).SceneObject.AddComponent<AdBar>();
+    }
 
     public static void BuildBlocker(Transform canvas)
     {
@@ -85,6 +93,7 @@ internal static class HudLayout
         var score = Bright("Text", group.Transform, Centred(0f, 0f, 400f, 90f), "0", 76f);
         score.ShadowOffset = new Vector2(0f, -5f);
         score.SceneObject.AddComponent<CanvasGroup>();
+        score.SceneObject.AddComponent<KeepEnemiesInSight>();
 
         var best = Empty("HighscoreGroup", group.Transform, Centred(0f, -62f, 220f, 40f));
         best.AddComponent<CanvasGroup>();

@@ -13,7 +13,7 @@ internal static class StartMenuLayout
     public const string SKINS_BUTTON = "Menus/SkinsButton";
 
     private const float BUTTON_SIZE = 118f;
-    private const float BANNER_HEIGHT = 100f;
+    private const float BANNER_HEIGHT = HudLayout.BANNER_HEIGHT;
     private const float SIDE_BUTTON_SIZE = 68f;
     private const float SIDE_BUTTON_X = 56f;
 

@@ -136,7 +136,9 @@ internal sealed class JointSet
         }
 
         var anchor = joint.Transform.TransformPoint(joint.Anchor);
+        var mark = PhysicsWorld.AllocationMark();
         joint.CreateConstraints(world.Jitter, ownBody.Jitter, otherBody?.Jitter ?? world.Jitter.NullBody, anchor);
+        world.CountJitterAllocation(mark);
         joint.OwnBody = ownBody;
         joint.OtherBody = otherBody;
         joint.IsBuilt = true;
@@ -158,7 +160,9 @@ internal sealed class JointSet
         if (!joint.IsBuilt)
             return;
         joint.IsBuilt = false;
+        var mark = PhysicsWorld.AllocationMark();
         joint.RemoveConstraints();
+        world.CountJitterAllocation(mark);
         built.Remove(joint);
         var own = joint.OwnBody!;
         var other = joint.OtherBody;

@@ -31,7 +31,9 @@ internal sealed class PhysicsBody
         Id = id;
         CollisionPairs = new BodyPairList<CollisionPair>(this);
         TriggerPairs = new BodyPairList<TriggerPair>(this);
+        var mark = PhysicsWorld.AllocationMark();
         Jitter = world.Jitter.CreateRigidBody();
+        world.CountJitterAllocation(mark);
         Jitter.Tag = this;
         Jitter.Friction = Friction;
         Jitter.Restitution = 0f;
@@ -146,7 +148,9 @@ internal sealed class PhysicsBody
         var type = !Owner!.IsKinematic ? MotionType.Dynamic : IsDriven ? MotionType.Kinematic : MotionType.Static;
         if (Jitter.MotionType == type)
             return;
+        var mark = PhysicsWorld.AllocationMark();
         Jitter.MotionType = type;
+        world.CountJitterAllocation(mark);
         if (type == MotionType.Dynamic)
         {
             IsDriven = false;
@@ -235,14 +239,20 @@ internal sealed class PhysicsBody
     private void OnBeginCollide(Arbiter arbiter)
     {
         // Every body listens; the first body of the pair reports it, so each pair is seen once.
-        if (arbiter.Body1 == Jitter)
-            world.Contacts.Begin(arbiter);
+        if (arbiter.Body1 != Jitter)
+            return;
+        var mark = PhysicsWorld.AllocationMark();
+        world.Contacts.Begin(arbiter);
+        world.DiscountJitterAllocation(mark);
     }
 
     private void OnEndCollide(Arbiter arbiter)
     {
-        if (arbiter.Body1 == Jitter)
-            world.Contacts.End(arbiter);
+        if (arbiter.Body1 != Jitter)
+            return;
+        var mark = PhysicsWorld.AllocationMark();
+        world.Contacts.End(arbiter);
+        world.DiscountJitterAllocation(mark);
     }
 
     public override string ToString() => $"{Transform.SceneObject.Name} ({Jitter.MotionType})";

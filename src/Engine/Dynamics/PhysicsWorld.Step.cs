@@ -29,7 +29,9 @@ public sealed partial class PhysicsWorld
         Flush();
         ApplyInputs();
 
+        var mark = AllocationMark();
         jitter.Step(deltaTime, MultiThreaded);
+        CountJitterAllocation(mark);
 
         WriteBack();
         Joints.CheckBreaks(deltaTime, substepCount);

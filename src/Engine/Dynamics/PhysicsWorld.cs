@@ -120,6 +120,19 @@ public sealed partial class PhysicsWorld
 
     internal bool MultiThreaded { get; set; }
 
+    /// <summary>
+    /// Bytes that Jitter itself allocated on the main thread in its calls (steps, bodies, shapes, joints), apart
+    /// from ours run inside its step: the measuring tools report Jitter's share of a frame's allocation apart.
+    /// </summary>
+    internal long JitterAllocatedBytes { get; private set; }
+
+    internal static long AllocationMark() => GC.GetAllocatedBytesForCurrentThread();
+
+    internal void CountJitterAllocation(long mark) => JitterAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
+
+    /// <summary>Our own work inside a Jitter call (its contact callbacks) is ours, not Jitter's.</summary>
+    internal void DiscountJitterAllocation(long mark) => JitterAllocatedBytes -= GC.GetAllocatedBytesForCurrentThread() - mark;
+
     internal bool QueriesHitTriggers { get; set; } = true;
 
     internal void SetLayerCollision(int a, int b, bool collide)
@@ -231,11 +244,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Makes Jitter look at the body's pairs again (after its filter answer changed): its shapes are re-added.</summary>
     internal void RefreshPairs(PhysicsBody body)
     {
+        var mark = AllocationMark();
         foreach (var shape in body.Shapes)
         {
             body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
+        CountJitterAllocation(mark);
         BodyChangedShape(body);
     }
 
@@ -356,7 +371,9 @@ public sealed partial class PhysicsWorld
         var baseShape = collider.CreateShape(scale, out var axis);
         ColliderShape.Place(body, collider, scale, axis, out var offset, out var rotation);
         var shape = new ColliderShape(collider, body, baseShape, axis, offset, rotation, scale);
+        var mark = AllocationMark();
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        CountJitterAllocation(mark);
         body.Shapes.Add(shape);
         if (collider.Transform != body.Transform)
             body.HasChildColliders = true;
@@ -369,7 +386,9 @@ public sealed partial class PhysicsWorld
 
     private void RemoveShape(PhysicsBody body, ColliderShape shape)
     {
+        var mark = AllocationMark();
         body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        CountJitterAllocation(mark);
         body.Shapes.Remove(shape);
         if (shape.IsTrigger)
             Triggers.RemoveShape(shape);
@@ -416,7 +435,9 @@ public sealed partial class PhysicsWorld
             shape.Collider.Shape = null;
         }
         body.Shapes.Clear();
+        var mark = AllocationMark();
         Jitter.Remove(body.Jitter);
+        CountJitterAllocation(mark);
         var last = bodies[^1];
         bodies[body.Index] = last;
         last.Index = body.Index;

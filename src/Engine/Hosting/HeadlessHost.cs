@@ -1,10 +1,12 @@
 using Skyswing.Engine.Controls;
+using Skyswing.Engine.Platform;
 
 namespace Skyswing.Engine.Hosting;
 
 /// <summary>
 /// Runs the frame loop without a window: every frame lasts <see cref="FrameTime"/> seconds and input
-/// comes from a script, so the same steps always give the same frames.
+/// comes from a script, so the same steps always give the same frames. Its runtime starts on a device of
+/// fakes (<see cref="Device"/>), which a caller may replace, as the app does with the desktop's.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -12,8 +14,12 @@ public sealed class HeadlessHost : IDisposable
     {
         Input = new ScriptedInput();
         Runtime = new Runtime(Input, screenWidth, screenHeight);
+        Device = FakeDevice.Install();
         FrameTime = frameTime;
     }
+
+    /// <summary>The fakes the runtime started with: memory files and preferences, a still clock, recording launcher, share sheet and vibrator.</summary>
+    public FakeDevice Device { get; }
 
     public Runtime Runtime { get; }
 

@@ -202,6 +202,7 @@ public sealed class Runtime : IDisposable
             }
         }
         current = null;
+        Scenes.MarkAllDestroyed();
         Physics.Release();
     }
 }

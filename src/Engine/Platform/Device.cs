@@ -3,9 +3,9 @@ using Skyswing.Engine.Hosting;
 namespace Skyswing.Engine.Platform;
 
 /// <summary>
-/// The one way in to the device's services. Every new runtime starts with a fresh set of fakes (memory
-/// files, memory preferences, a recording launcher, a still clock), so nothing leaks from one test or
-/// run into the next; the app installs the desktop's services with <see cref="Use"/>.
+/// The one way in to the device's services. Every new runtime starts with none, so nothing leaks from one
+/// test or run into the next: its host installs them with <see cref="Use"/> (<see cref="HeadlessHost"/> a
+/// device of fakes, the app's boot the desktop's), and anything that asks before then gets a clear error.
 /// </summary>
 public static class Device
 {
@@ -13,7 +13,8 @@ public static class Device
 
     static Device() => Runtime.Created += static _ => services = null;
 
-    public static DeviceServices Services => services ??= new FakeDevice().Services;
+    public static DeviceServices Services => services ?? throw new InvalidOperationException(
+        "No device services are installed: the host installs them as it starts (the headless host a device of fakes, the app's boot the desktop's).");
 
     public static void Use(DeviceServices value) => services = value;
 

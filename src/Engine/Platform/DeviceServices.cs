@@ -1,7 +1,7 @@
 namespace Skyswing.Engine.Platform;
 
-/// <summary>One device's services, as <see cref="Device"/> hands them out.</summary>
-public sealed class DeviceServices
+/// <summary>One device's services, as <see cref="Device"/> hands them out; a test swaps one with <c>with { … }</c>.</summary>
+public sealed record DeviceServices
 {
     public required IDeviceFiles Files { get; init; }
     public required IPreferenceStore Preferences { get; init; }

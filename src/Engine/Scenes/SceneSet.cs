@@ -96,6 +96,28 @@ internal sealed class SceneSet
         Persistent.AddRoot(root);
     }
 
+    /// <summary>The runtime has ended: every object of its scenes reports destroyed, so whatever still holds one sees it gone.</summary>
+    public void MarkAllDestroyed()
+    {
+        MarkDestroyed(Active);
+        MarkDestroyed(Persistent);
+    }
+
+    private static void MarkDestroyed(Scene scene)
+    {
+        foreach (var root in scene.RootObjects)
+            MarkDestroyed(root.Transform);
+    }
+
+    private static void MarkDestroyed(Transform transform)
+    {
+        transform.SceneObject.IsDestroyed = true;
+        foreach (var component in transform.SceneObject.ComponentList)
+            component.IsDestroyed = true;
+        for (var i = 0; i < transform.ChildCount; i++)
+            MarkDestroyed(transform.GetChild(i));
+    }
+
     public SceneObject? FindActive(string name) => Find(Active, name, byTag: false) ?? Find(Persistent, name, byTag: false);
 
     public SceneObject? FindActiveWithTag(string tag) => Find(Active, tag, byTag: true) ?? Find(Persistent, tag, byTag: true);

@@ -25,6 +25,8 @@ public class BonusWinMenu : UiElement
 
     public static BonusWinMenu? instance;
 
+    static BonusWinMenu() => Singleton.ClearedByEachRuntime<BonusWinMenu>(static () => instance = null);
+
     public SceneObject? banner;
     public SceneObject? texts;
     public SceneObject? collectedGroup;

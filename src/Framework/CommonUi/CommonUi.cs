@@ -5,6 +5,8 @@ public class CommonUi : Component
 {
     public static CommonUi? instance;
 
+    static CommonUi() => Singleton.ClearedByEachRuntime<CommonUi>(static () => instance = null);
+
     public CommonUiConfig config = new();
 
     protected override void Awake() => Singleton.SetInstance(this, ref instance);

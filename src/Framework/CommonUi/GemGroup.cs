@@ -25,6 +25,8 @@ public class GemGroup : UiElement
 
     public static GemGroup? instance;
 
+    static GemGroup() => Singleton.ClearedByEachRuntime<GemGroup>(static () => instance = null);
+
     public bool listenersInitialized;
     public Text? text;
     public Transform? icon;

@@ -22,6 +22,8 @@ public class InventoryEffectsManager : Component
 
     public static InventoryEffectsManager? instance;
 
+    static InventoryEffectsManager() => Singleton.ClearedByEachRuntime<InventoryEffectsManager>(static () => instance = null);
+
     public SceneObject? gemParticleSystemsParent;
     public readonly List<ParticleSystem> gemParticleSystems = new(GEM_PARTICLE_SYSTEMS_POOL_SIZE);
     public SceneObject? gemForceFieldsParent;

@@ -19,6 +19,8 @@ public class App : Component
 
     public static AppConfig? currentConfig;
 
+    static App() => Singleton.ClearedByEachRuntime<AppConfig>(static () => currentConfig = null);
+
     /// <summary>The build's configuration; a scene that sets none gets the defaults.</summary>
     public AppConfig config = new();
 

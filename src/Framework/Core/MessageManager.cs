@@ -10,6 +10,8 @@ public class MessageManager : Component
 {
     public static MessageManager? instance;
 
+    static MessageManager() => Singleton.ClearedByEachRuntime<MessageManager>(static () => instance = null);
+
     private Dictionary<string, Action> voidListeners = null!;
     private Dictionary<string, Func<bool>> boolListeners = null!;
     private Dictionary<string, Func<int>> intListeners = null!;

@@ -14,6 +14,9 @@ public partial class NotificationManager
 
         private static Action<int>? received;
 
+        // A new runtime has a new device: nothing is passed on until a manager starts again.
+        static Internal() => Runtime.Created += static _ => received = null;
+
         /// <summary>Readies the service and passes every notification it reports as received to <paramref name="onReceived"/>.</summary>
         public static void Init(Action<int> onReceived)
         {

@@ -21,6 +21,8 @@ public partial class NotificationManager : Component, INotificationHistory
 
     public static NotificationManager? instance;
 
+    static NotificationManager() => Singleton.ClearedByEachRuntime<NotificationManager>(static () => instance = null);
+
     /// <summary>The rule set and authored contents; read from the content folder when the scene gives none.</summary>
     public NotificationConfig? config;
 

@@ -23,6 +23,8 @@ public class GemManager : Component
 
     public static GemManager? instance;
 
+    static GemManager() => Singleton.ClearedByEachRuntime<GemManager>(static () => instance = null);
+
     public int gemCount;
     /// <summary>Gems picked up since the current level started.</summary>
     public int currentLevelGemsCollected;

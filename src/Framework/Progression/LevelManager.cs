@@ -25,6 +25,8 @@ public partial class LevelManager : Component
 
     public static LevelManager? instance;
 
+    static LevelManager() => Singleton.ClearedByEachRuntime<LevelManager>(static () => instance = null);
+
     /// <summary>The player's common level, 1-based; keeps growing past the last authored level.</summary>
     public int commonLevelNumber;
     /// <summary>The next bonus level, 1-based; wraps around the authored bonus levels when built.</summary>

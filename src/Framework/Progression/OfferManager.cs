@@ -24,6 +24,8 @@ public class OfferManager : Component
 
     public static OfferManager? instance;
 
+    static OfferManager() => Singleton.ClearedByEachRuntime<OfferManager>(static () => instance = null);
+
     public bool shouldTryToShowRateOffer = true;
     public int nextRateOfferTryLevel = RATE_OFFER_FIRST_LEVEL;
     public bool shouldTryToShowNoAdsOffer = true;
@@ -182,6 +184,7 @@ public class OfferManager : Component
     {
         StopRateOffers();
         yield return new WaitForSecondsRealtime(OFFER_DELAY);
+        yield return new WaitWhile(IsBannerUp);
         OS.OpenRatePage(true);
     }
 
@@ -189,8 +192,12 @@ public class OfferManager : Component
     {
         OnNoAdsOfferShown();
         yield return new WaitForSecondsRealtime(OFFER_DELAY);
+        yield return new WaitWhile(IsBannerUp);
         UiManagerBase.main?.Show(NO_ADS_OFFER, false, true);
     }
+
+    /// <summary>A dialog that pops up under the bonus-level banner is half hidden: offers wait until it has gone.</summary>
+    private static bool IsBannerUp() => UiManagerBase.main != null && UiManagerBase.main.IsActive<BonusLevelGroup>();
 
     private void StopRateOffers()
     {

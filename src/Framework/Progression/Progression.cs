@@ -8,6 +8,8 @@ public class Progression : Component
 {
     public static Progression? instance;
 
+    static Progression() => Singleton.ClearedByEachRuntime<Progression>(static () => instance = null);
+
     public ProgressionConfig? config;
 
     protected override void Start()

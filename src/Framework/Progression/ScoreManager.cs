@@ -16,6 +16,8 @@ public class ScoreManager : Component
 
     public static ScoreManager? instance;
 
+    static ScoreManager() => Singleton.ClearedByEachRuntime<ScoreManager>(static () => instance = null);
+
     public int score;
     public int highscore;
     /// <summary>The score at the last fail, kept for a revive; 0 otherwise.</summary>

@@ -12,6 +12,8 @@ public class HouseAdCard : Component
 
     public static HouseAdCard? instance;
 
+    static HouseAdCard() => Singleton.ClearedByEachRuntime<HouseAdCard>(static () => instance = null);
+
     /// <summary>The card: an object with a canvas group, "Countdown" and "Poster/Note" texts and a "CloseButton" button.</summary>
     public CanvasGroup? card;
 

@@ -13,6 +13,8 @@ public class Enemies : Component
 {
     public static Enemies? instance;
 
+    static Enemies() => Singleton.ClearedByEachRuntime<Enemies>(static () => instance = null);
+
     public int NumberOfEnemies { get; private set; }
 
     public int NumberOfEnemiesLeft { get; private set; }

@@ -18,6 +18,8 @@ public static class EnemyFigure
     public static readonly Color SIGN = new(1f, 0.25f, 0.2f, 0.9f);
 
     /// <summary>The base masses of the bones, in the order of <see cref="Enemy.BONE_PATHS"/>.</summary>
+    /// <summary>The head's entry among the bones.</summary>
+    public const int HEAD_BONE = 8;
     public static readonly float[] BONE_MASSES = [1f, 0.6f, 0.4f, 0.6f, 0.4f, 1.2f, 0.3f, 0.25f, 0.5f, 0.3f, 0.25f];
 
     private static readonly Material figureMaterial = new(Shader.Lit) { Name = "Enemy" };

@@ -32,7 +32,13 @@ public class FloatingJoystick : Joystick
         var events = EventManager.instance!;
         events.AddListener<Events.Core.Init>(this, OnInit);
         events.AddListener<Events.Game.EnableInput>(this, OnEnableInput);
+        // The win and fail menus come up over a finger still on the stick: its base goes, and a revive brings it back.
+        events.AddListener<Events.Progression.Win>(this, HideBase);
+        events.AddListener<Events.Progression.Fail>(this, HideBase);
+        events.AddListener<Events.Progression.Revive>(this, () => background.SceneObject.SetActive(isPressed));
     }
+
+    private void HideBase() => background.SceneObject.SetActive(false);
 
     protected override void Update()
     {

@@ -9,6 +9,8 @@ public class RaycastBlocker : Component, IPointerDownHandler
 {
     public static RaycastBlocker? instance;
 
+    static RaycastBlocker() => Singleton.ClearedByEachRuntime<RaycastBlocker>(static () => instance = null);
+
     /// <summary>The camera's intro move has ended since the last Init.</summary>
     public static bool IsCameraStopped { get; private set; }
 

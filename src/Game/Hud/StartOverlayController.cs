@@ -5,6 +5,8 @@ public class StartOverlayController : Component
 {
     public static StartOverlayController? instance;
 
+    static StartOverlayController() => Singleton.ClearedByEachRuntime<StartOverlayController>(static () => instance = null);
+
     private CanvasGroup? group;
 
     protected override void Awake()

@@ -20,6 +20,10 @@ public class TutorialTouch : UiElement
 
     private CanvasGroup? group;
     private RectTransform? loop;
+    /// <summary>Tracing its loop, waiting for the first move.</summary>
+    private bool isLooping;
+    /// <summary>Put away by a fail before the first move: a revive brings it back.</summary>
+    private bool isHiddenForFail;
 
     protected override void Start()
     {
@@ -27,6 +31,9 @@ public class TutorialTouch : UiElement
         events.AddListener<Init>(this, OnInit);
         events.AddListener<Events.Progression.Start>(this, OnStart);
         events.AddListener<PlayerStart>(this, OnPlayerStart);
+        events.AddListener<Fail>(this, () => PutAway(true));
+        events.AddListener<Win>(this, () => PutAway(false));
+        events.AddListener<Revive>(this, OnRevive);
         touch = Require("Touch") as RectTransform;
         loop = Require("Loop") as RectTransform;
         if (touch != null)
@@ -38,6 +45,8 @@ public class TutorialTouch : UiElement
 
     private void OnInit()
     {
+        isLooping = false;
+        isHiddenForFail = false;
         StopAllRoutines();
         if (group != null)
             Ui.MakeInvisible(group);
@@ -45,6 +54,7 @@ public class TutorialTouch : UiElement
 
     private void OnStart()
     {
+        isLooping = true;
         if (group != null)
             Ui.Show(group, true, false, 1f);
         if (touch == null)
@@ -57,7 +67,32 @@ public class TutorialTouch : UiElement
             .SetRealTime();
     }
 
-    private void OnPlayerStart() => StartRoutine(HideAfterTheFirstMove());
+    private void OnPlayerStart()
+    {
+        isLooping = false;
+        StartRoutine(HideAfterTheFirstMove());
+    }
+
+    /// <summary>The hand would go on looping behind the fail or win menu.</summary>
+    private void PutAway(bool failed)
+    {
+        if (!isLooping)
+            return;
+        isLooping = false;
+        isHiddenForFail = failed;
+        if (group != null)
+            Ui.Hide(group, false, false, 1f);
+        if (touch != null)
+            Tween.Kill(touch);
+    }
+
+    private void OnRevive()
+    {
+        if (!isHiddenForFail)
+            return;
+        isHiddenForFail = false;
+        OnStart();
+    }
 
     private IEnumerator HideAfterTheFirstMove()
     {

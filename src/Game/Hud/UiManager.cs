@@ -27,12 +27,16 @@ public partial class UiManager : UiManagerBase
 
     public static UiManager? instance;
 
+    static UiManager() => Singleton.ClearedByEachRuntime<UiManager>(static () => instance = null);
+
     public bool hasGemGroup = true;
     public bool hasScoreGroup = true;
     public bool hasProgressBar = true;
 
     /// <summary>The gem counter under the canvas at "Inventory/Gems", found at each Init.</summary>
     public GemGroup? gemGroup;
+    /// <summary>The gem counter was put away for the fail menu and comes back with a revive.</summary>
+    public bool gemsHiddenForFail;
 
     /// <summary>The challenge (1-based) whose entry the challenges menu opens after the next Init; −1 for none.</summary>
     public int challengeToShowAfterSceneLoad = -1;
@@ -255,6 +259,7 @@ public partial class UiManager : UiManagerBase
 
     private void OnInit()
     {
+        gemsHiddenForFail = false;
         Require(canvas?.Transform, "Inventory")?.SceneObject.SetActive(true);
         Require(canvas?.Transform, "InventoryEffects")?.SceneObject.SetActive(true);
         gemGroup = Require<GemGroup>(canvas?.Transform, "Inventory/Gems");
@@ -342,6 +347,9 @@ public partial class UiManager : UiManagerBase
         if (!IsChallengeActive())
             ShowIfPresent<InGameMenu>(true, false);
         HideIfPresent<FailMenu>(true, true);
+        if (gemsHiddenForFail)
+            gemGroup?.Show();
+        gemsHiddenForFail = false;
     }
 
     private IEnumerator ShowInGameMenuWhilePlaying()
@@ -354,6 +362,10 @@ public partial class UiManager : UiManagerBase
     private IEnumerator ShowFailMenuAfter(Events.Progression.Fail fail)
     {
         yield return new WaitForSecondsRealtime(FAIL_MENU_DELAY);
+        // The fail menu's banner reaches into the top corner where the gem counter sits; the menu offers nothing for gems.
+        gemsHiddenForFail = gemGroup != null && gemGroup.IsShowing();
+        if (gemsHiddenForFail)
+            gemGroup!.Hide();
         ShowIfPresent<FailMenu>(true, true, fail);
     }
 

@@ -5,5 +5,7 @@ public class CenterOfTheWorld : Component
 {
     public static CenterOfTheWorld? instance;
 
+    static CenterOfTheWorld() => Singleton.ClearedByEachRuntime<CenterOfTheWorld>(static () => instance = null);
+
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 }

@@ -16,6 +16,8 @@ public class LevelGenerator : Component
 
     public static LevelGenerator? instance;
 
+    static LevelGenerator() => Singleton.ClearedByEachRuntime<LevelGenerator>(static () => instance = null);
+
     /// <summary>The level shown; none before the first LoadLevel.</summary>
     public SceneObject? level;
 

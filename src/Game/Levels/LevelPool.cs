@@ -8,6 +8,8 @@ public class LevelPool : ObjectPool
 
     public static LevelPool? instance;
 
+    static LevelPool() => Singleton.ClearedByEachRuntime<LevelPool>(static () => instance = null);
+
     protected override void Awake()
     {
         Singleton.SetInstance(this, ref instance);

@@ -22,6 +22,8 @@ public class GameManager : Component
 
     public static GameManager? instance;
 
+    static GameManager() => Singleton.ClearedByEachRuntime<GameManager>(static () => instance = null);
+
     private State state = State.NONE;
 
     public State GetState() => state;

@@ -5,6 +5,8 @@ public class EnvironmentController : Component
 {
     public static EnvironmentController? instance;
 
+    static EnvironmentController() => Singleton.ClearedByEachRuntime<EnvironmentController>(static () => instance = null);
+
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
     /// <summary>The world has no stages to progress through.</summary>

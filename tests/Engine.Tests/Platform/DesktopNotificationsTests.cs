@@ -29,7 +29,7 @@ public sealed class DesktopNotificationsTests : IDisposable
         return service;
     }
 
-    private static void PollUntil(DesktopNotifications service, Func<bool> done, double seconds = 10)
+    private static void PollUntil(DesktopNotifications service, Func<bool> done, double seconds = 30)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (!done() && DateTime.UtcNow < until)

@@ -21,6 +21,41 @@ public class DeviceTests
     }
 
     [Fact]
+    public void TheHeadlessHost_InstallsItsFakes()
+    {
+        using var host = new HeadlessHost();
+
+        Assert.Same(host.Device.Services, Device.Services);
+        Assert.IsType<FakeClock>(Device.Clock);
+    }
+
+    [Fact]
+    public void ARuntimeWhoseHostInstalledNothing_RefusesEveryService_WithAClearError()
+    {
+        using (new HeadlessHost())
+            Device.Files.WriteAllBytes(Device.Files.PersistentDataPath + "/a", [1]);
+
+        using var runtime = new Runtime(new ScriptedInput());
+
+        var error = Assert.Throws<InvalidOperationException>(() => Device.Files);
+        Assert.StartsWith("No device services are installed", error.Message);
+        Assert.Throws<InvalidOperationException>(() => Device.Clock);
+    }
+
+    [Fact]
+    public void AServiceReplacedWithWith_LeavesTheOthersAsTheyWere()
+    {
+        using var host = new HeadlessHost();
+        var clock = new FakeClock();
+
+        Device.Use(host.Device.Services with { Clock = clock });
+
+        Assert.Same(clock, Device.Clock);
+        Assert.Same(host.Device.Files, Device.Files);
+        Assert.Same(host.Device.Vibrator, Device.Vibration);
+    }
+
+    [Fact]
     public void Use_MakesTheGivenServicesCurrent()
     {
         using var host = new HeadlessHost();

@@ -74,21 +74,7 @@ public class AnalyticsTests
     {
         using var host = new HeadlessHost();
         var device = FakeDevice.Install();
-        Device.Use(new DeviceServices
-        {
-            Files = device.Files,
-            Preferences = device.Preferences,
-            Addresses = device.Addresses,
-            App = device.App,
-            Background = device.Background,
-            Apps = device.Apps,
-            Clock = device.Clock,
-            Review = device.Review,
-            Share = device.Share,
-            Analytics = new ThrowingAnalytics(),
-            Vibration = device.Vibrator,
-            Notifications = device.Notifications,
-        });
+        Device.Use(device.Services with { Analytics = new ThrowingAnalytics() });
         using var log = new LogCapture();
 
         Analytics.OnShare();

@@ -53,4 +53,22 @@ public class CountersTests
         Assert.False(menus.Message.SceneObject.ActiveSelf);
         Assert.DoesNotContain(menus.Message, menus.Manager.Stack);
     }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void AdBar_StaysOnlyWhereABannerCanShow_AndGoesAtTheInitAfterNoAdsIsBought(bool ads, bool bannerAds, bool kept)
+    {
+        using var menus = new MenuScene(app: new AppConfig { Ads = ads, BannerAds = bannerAds });
+        var purchases = new SceneObject("IapManager").AddComponent<AdScene.NoAdsFlag>();
+        var bar = UiFactory.Create("AdBar", menus.Manager.Transform.Find("Canvas")!);
+        bar.AddComponent<AdBar>();
+        Assert.Equal(kept, bar.ActiveSelf);
+
+        purchases.purchased = true;
+        menus.Events.Call<Events.Core.Init>();
+
+        Assert.False(bar.ActiveSelf);
+    }
 }

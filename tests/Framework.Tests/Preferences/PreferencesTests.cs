@@ -133,21 +133,7 @@ public class PreferencesTests
         const string path = "/fake/data/preferences.json";
         device.Files.Put(path, Encoding.UTF8.GetBytes("{\"language\": \"Engl"));
         using var log = new LogCapture();
-        Device.Use(new DeviceServices
-        {
-            Files = device.Files,
-            Preferences = new FilePreferenceStore(device.Files, path),
-            Addresses = device.Addresses,
-            App = device.App,
-            Background = device.Background,
-            Apps = device.Apps,
-            Clock = device.Clock,
-            Review = device.Review,
-            Share = device.Share,
-            Analytics = device.Analytics,
-            Vibration = device.Vibrator,
-            Notifications = device.Notifications,
-        });
+        Device.Use(device.Services with { Preferences = new FilePreferenceStore(device.Files, path) });
 
         var preferences = Wake();
 

@@ -40,6 +40,30 @@ public class JoystickTests
         scene.Host.Step();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Stick_HeldThroughTheEndOfTheLevel_HidesItsBaseUnderTheMenu_ARevivedHoldShowsItAgain(bool won)
+    {
+        var (scene, stick) = Ready();
+        using var _ = scene;
+        Press(scene, press);
+        Assert.True(stick.background.SceneObject.ActiveSelf);
+
+        if (won)
+            PlayScene.Events.Call(new Events.Progression.Win(0, false, 0));
+        else
+            PlayScene.Events.Call(new Events.Progression.Fail(0, true));
+        scene.Host.Step();
+        Assert.False(stick.background.SceneObject.ActiveSelf);
+
+        if (won)
+            return;
+        PlayScene.Events.Call<Events.Progression.Revive>();
+        scene.Host.Step();
+        Assert.True(stick.background.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void Stick_FirstDragYieldsNothing_SteeringStartsWithTheSecondPress()
     {

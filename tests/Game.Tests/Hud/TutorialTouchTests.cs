@@ -70,4 +70,25 @@ public class TutorialTouchTests
             new Vector3(-100f, 5f, 0f), new Vector3(0f, -150f, 0f), new Vector3(0f, 150f, 0f),
         }, path);
     }
+
+    [Fact]
+    public void Fail_BeforeTheFirstMove_PutsTheHandAway_AndARevivePutsItBack()
+    {
+        using var hud = new HudScene();
+        var (_, hand, group) = Build(hud);
+        EventManager.instance!.Call<Events.Progression.Start>();
+        hud.Host.StepSeconds(1f);
+
+        EventManager.instance.Call(new Events.Progression.Fail(0, true));
+        hud.Host.Step();
+        var stopped = hand.LocalPosition;
+        hud.Host.StepSeconds(0.5f);
+        Assert.False(Ui.IsActive(group.SceneObject) && group.Alpha > 0.01f, "the hand should be hidden behind the fail menu");
+        Assert.Equal(stopped, hand.LocalPosition);
+
+        EventManager.instance.Call<Events.Progression.Revive>();
+        hud.Host.StepSeconds(1.5f);
+        Assert.Equal(1f, group.Alpha, 2);
+        Assert.NotEqual(stopped, hand.LocalPosition);
+    }
 }

@@ -7,6 +7,8 @@ public class AdConfigBase : Component
 
     public static AdConfigBase? instance;
 
+    static AdConfigBase() => Singleton.ClearedByEachRuntime<AdConfigBase>(static () => instance = null);
+
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
     /// <summary>Real seconds from the end of one interstitial (or rewarded ad) to the next interstitial.</summary>

@@ -54,11 +54,12 @@ public partial class AdManager : Component
     public int initCount;
     public bool overrideHideBannerAd;
 
-    static AdManager() => Runtime.Created += static _ =>
+    static AdManager() => Singleton.ClearedByEachRuntime<AdManager>(static () =>
     {
+        instance = null;
         interstitialAdVideoInterval = DEFAULT_INTERSTITIAL_AD_VIDEO_INTERVAL;
         rewardedAdZoneStates = new Dictionary<string, RewardedAdZoneState>();
-    };
+    });
 
     private static AdProviderInterfaceBase Provider =>
         AdProviderInterfaceBase.instance ?? throw new InvalidOperationException("The ad manager has no ad provider.");

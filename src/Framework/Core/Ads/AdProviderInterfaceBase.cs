@@ -12,6 +12,8 @@ public abstract class AdProviderInterfaceBase : Component
 
     public static AdProviderInterfaceBase? instance;
 
+    static AdProviderInterfaceBase() => Singleton.ClearedByEachRuntime<AdProviderInterfaceBase>(static () => instance = null);
+
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
     public virtual void Init()

@@ -5,6 +5,8 @@ public abstract class IapManagerBase : Component
 {
     public static IapManagerBase? instance;
 
+    static IapManagerBase() => Singleton.ClearedByEachRuntime<IapManagerBase>(static () => instance = null);
+
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
     public abstract bool IsNoAdsPurchased();

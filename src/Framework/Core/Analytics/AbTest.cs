@@ -21,7 +21,11 @@ public partial class AbTest : Component
     public Test[] tests = System.Array.Empty<Test>();
     public readonly Dictionary<string, SavedValue> savedValues = new();
 
-    static AbTest() => Runtime.Created += static _ => initialized = initializedFirstTime = false;
+    static AbTest() => Singleton.ClearedByEachRuntime<AbTest>(static () =>
+    {
+        instance = null;
+        initialized = initializedFirstTime = false;
+    });
 
     /// <summary>A player's variant of one test, and whether it was drawn at their first start.</summary>
     public record struct SavedValue(string variant, bool newUser);

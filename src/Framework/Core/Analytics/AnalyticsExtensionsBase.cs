@@ -5,6 +5,8 @@ public abstract class AnalyticsExtensionsBase : Component
 {
     public static AnalyticsExtensionsBase? instance;
 
+    static AnalyticsExtensionsBase() => Singleton.ClearedByEachRuntime<AnalyticsExtensionsBase>(static () => instance = null);
+
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
     public abstract string GetCurrentLevelId();

@@ -11,6 +11,8 @@ public class RemoteConfigManager : Component
 {
     public static RemoteConfigManager? instance;
 
+    static RemoteConfigManager() => Singleton.ClearedByEachRuntime<RemoteConfigManager>(static () => instance = null);
+
     private IAnalyticsService? service;
     private Routine? waiting;
 

@@ -5,6 +5,8 @@ public class AudioManager : Component
 {
     public static AudioManager? instance;
 
+    static AudioManager() => Singleton.ClearedByEachRuntime<AudioManager>(static () => instance = null);
+
     public SfxManager? sfx;
 
     /// <summary>The sound manager, or none before the audio objects woke.</summary>

@@ -29,7 +29,11 @@ public class VibrationManager : Component
 
     public VibrationConfig? config;
 
-    static VibrationManager() => Runtime.Created += static _ => androidAmplitudeSupported = false;
+    static VibrationManager() => Singleton.ClearedByEachRuntime<VibrationManager>(static () =>
+    {
+        instance = null;
+        androidAmplitudeSupported = false;
+    });
 
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 

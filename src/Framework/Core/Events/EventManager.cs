@@ -14,6 +14,8 @@ public partial class EventManager : Component
 {
     public static EventManager? instance;
 
+    static EventManager() => Singleton.ClearedByEachRuntime<EventManager>(static () => instance = null);
+
     private Dictionary<Type, ListenerList> listeners = null!;
     private Runtime? runtime;
 

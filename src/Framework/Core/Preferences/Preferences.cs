@@ -16,6 +16,8 @@ public class Preferences : Component
 
     public static Preferences? instance;
 
+    static Preferences() => Singleton.ClearedByEachRuntime<Preferences>(static () => instance = null);
+
     private string language = "";
     private bool sound;
     private bool music;

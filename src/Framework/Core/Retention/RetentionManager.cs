@@ -15,6 +15,8 @@ public class RetentionManager : Component
 
     public static RetentionManager? instance;
 
+    static RetentionManager() => Singleton.ClearedByEachRuntime<RetentionManager>(static () => instance = null);
+
     public DateTime firstTime;
     public DateTime consecutiveStartTime;
     public int consecutiveDayCount;

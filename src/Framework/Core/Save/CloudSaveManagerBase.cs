@@ -8,6 +8,8 @@ public abstract class CloudSaveManagerBase : Component
 {
     public static CloudSaveManagerBase? instance;
 
+    static CloudSaveManagerBase() => Singleton.ClearedByEachRuntime<CloudSaveManagerBase>(static () => instance = null);
+
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
     public abstract bool IsCloudSaveAvailable();

@@ -12,6 +12,8 @@ public class GameSaveManager : Component
 
     public static GameSaveManager? instance;
 
+    static GameSaveManager() => Singleton.ClearedByEachRuntime<GameSaveManager>(static () => instance = null);
+
     private readonly List<SaveQueueElement> saveQueue = new();
     private readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
     private readonly HashSet<string> failureKinds = new(StringComparer.Ordinal);

@@ -21,6 +21,8 @@ public class ScreenshotManager : Component
 
     public static ScreenshotManager? instance;
 
+    static ScreenshotManager() => Singleton.ClearedByEachRuntime<ScreenshotManager>(static () => instance = null);
+
     public string currentScreenshotPath = "";
     public bool capturing;
 

@@ -26,6 +26,8 @@ public class SocialManager : Component
 
     public static SocialManager? instance;
 
+    static SocialManager() => Singleton.ClearedByEachRuntime<SocialManager>(static () => instance = null);
+
     public bool inProgress;
     public bool gameLostFocus;
 

@@ -13,6 +13,8 @@ public class ResourceManager : Component
 
     public static ResourceManager? instance;
 
+    static ResourceManager() => Singleton.ClearedByEachRuntime<ResourceManager>(static () => instance = null);
+
     private readonly List<Action> loadingQueue = new();
     private readonly List<string> loadingNames = new();
     private readonly List<string[]?> loadingDependencies = new();

@@ -40,6 +40,8 @@ public partial class SceneTransitionManager : Component
 
     public static SceneTransitionManager? instance;
 
+    static SceneTransitionManager() => Singleton.ClearedByEachRuntime<SceneTransitionManager>(static () => instance = null);
+
     /// <summary>Extra real seconds the overlay stays opaque after Init; 0 waits one frame.</summary>
     public float extraSceneLoadDelay;
 

@@ -9,7 +9,8 @@ public static class KDebug
 #if DEBUG
     public static readonly bool EDITOR = true;
 #else
-    public static readonly bool EDITOR = false;
+    // False: a shipped build.
+    public static readonly bool EDITOR;
 #endif
 
     public static void EditorLogError(params object?[] args)

@@ -17,6 +17,8 @@ public class ChallengesManager : Component
 
     public static ChallengesManager? instance;
 
+    static ChallengesManager() => Singleton.ClearedByEachRuntime<ChallengesManager>(static () => instance = null);
+
     /// <summary>Index 0 is challenge number 1; none until initialised.</summary>
     public List<ChallengeWinLevel>? challenges;
     public ChallengeWinLevel? activeChallenge;

@@ -50,6 +50,8 @@ public partial class TidewellAdManager : Component
     private readonly HashSet<string> undecodableAdIds = new(StringComparer.Ordinal);
     private bool decoderMissingReported;
 
+    static TidewellAdManager() => Singleton.ClearedByEachRuntime<TidewellAdManager>(static () => instance = null);
+
     protected override void Awake()
     {
         Singleton.SetInstance(this, ref instance);

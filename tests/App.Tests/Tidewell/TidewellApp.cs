@@ -87,10 +87,11 @@ public sealed class TidewellApp : IDisposable
 
     public List<string> ErrorEvents() => AnalyticsLines().Where(l => l.Contains("\"kind\":\"error\"", StringComparison.Ordinal)).ToList();
 
+    /// <summary>The analytics log as written so far (its writer runs in the background: flushed first).</summary>
     private List<string> AnalyticsLines()
     {
-        var path = Path.Combine(dataDir, LocalAnalyticsLog.FileName);
-        return File.Exists(path) ? File.ReadAllLines(path).ToList() : new List<string>();
+        (Device.Analytics as LocalAnalyticsLog)?.Flush();
+        return LocalAnalyticsLog.ReadLines(Path.Combine(dataDir, LocalAnalyticsLog.FileName));
     }
 
     /// <summary>Quits (writing what the save queue holds) and reads "tidewell.bin" back.</summary>

@@ -78,12 +78,18 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             return;
         initialised = true;
         entries.AddRange(ScheduledNotificationsFile.Read(files));
-        var canRestart = options.GameCommand != null;
+        var game = options.GameCommand;
+        var now = clock.UtcNow;
+        var waiting = entries.FindAll(e => e.FireTimeUtc > now);
         worker.Post(async () =>
         {
             var error = await display.ConnectAsync().ConfigureAwait(false);
-            var useTimers = canRestart && timers.IsAvailable();
+            var useTimers = game != null && timers.IsAvailable();
             workerUsesTimers = useTimers;
+            // Transient timers end with the user's session: those of a restarted machine come back (a timer still there is kept).
+            if (useTimers)
+                foreach (var entry in waiting)
+                    timers.Schedule(entry.Id, entry.FireTimeUtc, Command(game!, "--notify", entry.Id));
             var served = error == null && useTimers
                 && await NotificationHandOff.ServeAsync(display.Connection!, app, id => worker.Answer(() => ShowHandedOver(id))).ConfigureAwait(false);
             worker.Answer(() => OnReady(error, useTimers, served));

@@ -83,6 +83,25 @@ public sealed class DesktopNotificationsTests : IDisposable
     }
 
     [Fact]
+    public void AtStart_TheTimersOfWaitingNotificationsAreAskedForAgain_AsASessionEndTakesThemAway()
+    {
+        var tools = RecordingSystemd();
+        var files = new DesktopFiles(folder["data"], folder["content"]);
+        Directory.CreateDirectory(folder["data"]);
+        files.WriteAllBytes(ScheduledNotificationsFile.PathIn(files), ScheduledNotificationsFile.Serialize(
+        [
+            new ScheduledNotification(1, start.AddHours(-1), "Shown", "Text", accent),
+            new ScheduledNotification(2, start.AddHours(3), "Waiting", "Text", accent),
+        ]));
+
+        var service = Service("unix:path=" + folder["no-bus"], tools);
+        PollUntil(service, () => Calls().Length >= 2);
+
+        Assert.Equal(2, Calls().Length);
+        Assert.StartsWith("systemd-run [--user] [--unit=skyswing-notification-2] [--on-calendar=2025-01-06 12:00:00 UTC]", Calls()[1]);
+    }
+
+    [Fact]
     public void WithoutASessionBus_OneWarning_NothingShown_AndTheScheduleIsKept()
     {
         using var log = new LogCapture();

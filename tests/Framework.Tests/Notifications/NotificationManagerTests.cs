@@ -30,6 +30,16 @@ public class NotificationManagerTests
     }
 
     [Fact]
+    public void LoadingStep_RunsAfterTheLevelManagersStep_SoTheLimitsSeeThePlayersLevel()
+    {
+        using var scene = new SchedulerScene();
+
+        scene.Launch(moreSteps: () => ResourceManager.instance!.AddToLoadingQueue(() => scene.Level = 12, "LevelManager"));
+
+        Assert.Equal(2, scene.Manager.lastLimitIndex);
+    }
+
+    [Fact]
     public void SwitchingOff_CancelsAllAndEmptiesTheList_SwitchingOn_ReschedulesAtTheNextSceneStart()
     {
         using var scene = new SchedulerScene().Launch();

@@ -11,8 +11,12 @@ public sealed class HostileAdIdTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "skyswing-hostile", Guid.NewGuid().ToString("N"));
 
+    /// <summary>A runtime with the fake device, for the paths of the first tests.</summary>
+    private readonly HeadlessHost host = new();
+
     public void Dispose()
     {
+        host.Dispose();
         try
         {
             Directory.Delete(root, recursive: true);

@@ -35,16 +35,19 @@ public static class Boot
             game.AddRange(["--config", Path.GetFullPath(options.ConfigPath)]);
         if (options.Store != null)
             game.AddRange(["--store", options.Store]);
+        if (options.ContentDir != null)
+            game.AddRange(["--content", Path.GetFullPath(options.ContentDir)]);
         notifications ??= new DesktopNotificationsOptions();
         return new DesktopDeviceOptions
         {
             DataDirectory = options.DataDir,
+            ContentDirectory = options.ContentDir,
             Clock = clock,
             Notifications = notifications with
             {
                 GameCommand = notifications.GameCommand ?? game,
                 RespondedId = options.RespondedId,
-                IconPath = notifications.IconPath ?? Path.Combine(DataDirectories.Content, ICON_FILE),
+                IconPath = notifications.IconPath ?? Path.Combine(options.ContentDir ?? DataDirectories.Content, ICON_FILE),
             },
         };
     }

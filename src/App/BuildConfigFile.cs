@@ -10,12 +10,15 @@ public static class BuildConfigFile
 {
     public const string DEFAULT_PATH = "content/app-config.json";
 
+    /// <summary>A configuration is a few hundred bytes: a larger file (or a device that never ends) is refused.</summary>
+    public const int MAX_FILE_SIZE = 64 * 1024;
+
     public static AppConfig Load(string path, string? storeOverride)
     {
         JsonElement root;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var document = JsonDocument.Parse(Skyswing.Engine.Platform.BoundedFile.ReadAllText(path, MAX_FILE_SIZE), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             root = document.RootElement.Clone();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)

@@ -68,6 +68,8 @@ public static class StartupScene
         new SceneObject("Progression", parent).AddComponent<Progression>();
         new SceneObject("ChallengesManager", parent).AddComponent<ChallengesManager>();
         new SceneObject("GemManager", parent).AddComponent<GemManager>();
+        new SceneObject("KeyManager", parent).AddComponent<KeyManager>();
+        new SceneObject("SkinManager", parent).AddComponent<SkinManager>();
         new SceneObject("LevelManager", parent).AddComponent<LevelManager>();
         new SceneObject("ScoreManager", parent).AddComponent<ScoreManager>();
         new SceneObject("NotificationManager", parent).AddComponent<NotificationManager>();

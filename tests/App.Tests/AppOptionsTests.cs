@@ -32,7 +32,7 @@ public class AppOptionsTests
     [InlineData("--frames 0", "--frames takes a positive whole number, not '0'.")]
     [InlineData("--notify -3", "--notify takes a notification id (a whole number of 0 or more), not '-3'.")]
     [InlineData("--responded 9999999999", "--responded takes a notification id (a whole number of 0 or more), not '9999999999'.")]
-    [InlineData("--size 10x10", "--size takes WIDTHxHEIGHT of at least 100x100, not '10x10'.")]
+    [InlineData("--size 10x10", "--size takes WIDTHxHEIGHT from 100x100 to 8192x8192, not '10x10'.")]
     [InlineData("--store --headless", "--store needs a value.")]
     [InlineData("--screenshot a.png", "--screenshot needs the window and --frames.")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs the window and --frames.")]

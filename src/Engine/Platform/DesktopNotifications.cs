@@ -34,6 +34,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private readonly HashSet<int> shownThisRun = new();
     private readonly Dictionary<uint, int> onScreen = new();
     private readonly List<int> dueNow = new();
+    private readonly HashSet<int> withoutTimer = new();
     private Mode mode;
     private volatile bool workerUsesTimers;
     private bool displayReady;
@@ -108,7 +109,11 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             worker.Post(() =>
             {
                 if (workerUsesTimers && !timers.Schedule(id, fireTimeUtc, command))
-                    worker.Answer(() => Log.Warning($"The timer of notification {id} could not be made: it shows only while the game runs."));
+                    worker.Answer(() =>
+                    {
+                        withoutTimer.Add(id);
+                        Log.Warning($"The timer of notification {id} could not be made: it shows only if it falls due while the game runs.");
+                    });
             });
         }
         return true;
@@ -160,7 +165,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     public void Poll()
     {
         worker.Drain();
-        if (mode == Mode.IN_GAME)
+        if (mode == Mode.IN_GAME || withoutTimer.Count > 0)
             ShowDue();
         if (dirty && (writing == null || writing.IsCompleted))
         {
@@ -204,14 +209,15 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             Log.Info("Notifications are scheduled as systemd user timers (" + SystemdTimers.UNIT_PREFIX + "*).");
     }
 
-    /// <summary>Without timers: what fell due since this run started is shown now, once.</summary>
+    /// <summary>Without timers (or without its own): what fell due since this run started is shown now, once.</summary>
     private void ShowDue()
     {
         var now = clock.UtcNow;
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            if (entry.FireTimeUtc <= now && entry.FireTimeUtc > startedUtc && !shownThisRun.Contains(entry.Id))
+            if (entry.FireTimeUtc <= now && entry.FireTimeUtc > startedUtc && !shownThisRun.Contains(entry.Id)
+                && (mode == Mode.IN_GAME || withoutTimer.Contains(entry.Id)))
                 dueNow.Add(entry.Id);
         }
         for (var i = 0; i < dueNow.Count; i++)

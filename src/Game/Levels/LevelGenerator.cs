@@ -57,7 +57,7 @@ public class LevelGenerator : Component
         }
         level.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         AdoptEnemies(level);
-        PlacePickups(level);
+        PlacePickups(level, type);
         var centre = CenterOfTheWorld.instance;
         var marker = level.Transform.Find(LevelBuilder.CENTER);
         if (EngineObject.IsAlive(centre) && marker != null)
@@ -98,19 +98,28 @@ public class LevelGenerator : Component
             holders.GetChild(0).SetParent(enemies.Transform);
     }
 
-    private static void PlacePickups(SceneObject level)
+    /// <summary>
+    /// Gems on every spot; keys only in common levels, and no more than the player can still use (a player
+    /// who holds three keys meets none until the chest room has taken them).
+    /// </summary>
+    private static void PlacePickups(SceneObject level, LevelManager.LevelType type)
     {
         var pool = LevelPool.instance;
         var spots = level.Transform.Find(LevelBuilder.PICKUPS);
         if (EngineObject.IsDead(pool) || spots == null)
             return;
+        var keys = type != LevelManager.LevelType.COMMON ? 0
+            : EngineObject.IsAlive(KeyManager.instance) ? KeyManager.instance.GetUsableKeyCount() : KeyManager.MAX_KEYS;
         for (var i = 0; i < spots.ChildCount; i++)
         {
             var spot = spots.GetChild(i);
             if (spot.SceneObject.Name == LevelBuilder.GEM_SPOT)
                 pool.GetGem(spot);
-            else if (spot.SceneObject.Name == LevelBuilder.KEY_SPOT)
+            else if (spot.SceneObject.Name == LevelBuilder.KEY_SPOT && keys > 0)
+            {
                 pool.GetKey(spot);
+                keys--;
+            }
         }
     }
 

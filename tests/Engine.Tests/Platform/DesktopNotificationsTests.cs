@@ -42,14 +42,15 @@ public sealed class DesktopNotificationsTests : IDisposable
     }
 
     /// <summary>systemd-run and systemctl that write their arguments into a log, one run a line; the user manager answers.</summary>
-    private string RecordingSystemd()
+    private string RecordingSystemd(bool timersFail = false)
     {
         var tools = folder["tools"];
         Directory.CreateDirectory(tools);
         foreach (var tool in new[] { "systemd-run", "systemctl" })
         {
             var path = Path.Combine(tools, tool);
-            File.WriteAllText(path, "#!/bin/sh\nprintf '%s' \"$(basename \"$0\")\" >> \"$(dirname \"$0\")/calls.log\"\nfor a in \"$@\"; do printf ' [%s]' \"$a\" >> \"$(dirname \"$0\")/calls.log\"; done\necho >> \"$(dirname \"$0\")/calls.log\"\n");
+            var exit = timersFail && tool == "systemd-run" ? "exit 1\n" : "";
+            File.WriteAllText(path, "#!/bin/sh\nprintf '%s' \"$(basename \"$0\")\" >> \"$(dirname \"$0\")/calls.log\"\nfor a in \"$@\"; do printf ' [%s]' \"$a\" >> \"$(dirname \"$0\")/calls.log\"; done\necho >> \"$(dirname \"$0\")/calls.log\"\n" + exit);
             if (!OperatingSystem.IsWindows())
                 File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
@@ -155,6 +156,24 @@ public sealed class DesktopNotificationsTests : IDisposable
 
         service.CancelAllReceived();
         PollUntil(service, () => server.ClosedIds.Contains(shown.Id));
+    }
+
+    [Fact]
+    public void ATimerThatCouldNotBeMade_IsShownByTheRunningGame()
+    {
+        using var bus = new SessionBus();
+        using var server = new RecordingNotificationServer(bus.Address);
+        using var log = new LogCapture();
+        var service = Service(bus.Address, RecordingSystemd(timersFail: true));
+        PollUntil(service, () => service.UsesTimers && service.CanShow);
+
+        service.Schedule(6, start.AddMinutes(10), "Calm skies", "Sneak in one level", accent);
+        PollUntil(service, () => log.Warnings.Any());
+        Assert.Equal("The timer of notification 6 could not be made: it shows only if it falls due while the game runs.", log.Warnings.Single());
+        clock.Advance(TimeSpan.FromMinutes(11));
+
+        PollUntil(service, () => !server.Notifications.IsEmpty);
+        Assert.Equal("Calm skies", server.Notifications.Single().Title);
     }
 
     [Fact]

@@ -59,6 +59,7 @@ public static class GameScene
         HudLayout.BuildInGameMenu(canvas);
         BonusWinMenuLayout.BuildBonusLevelGroup(canvas);
         StartMenuLayout.Build(canvas);
+        TidewellAdLayout.Build(canvas);
         ChallengeStartMenuLayout.Build(canvas);
         ChallengesMenuLayout.Build(canvas);
         WinMenuLayout.Build(canvas);

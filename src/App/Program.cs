@@ -52,7 +52,7 @@ AppConfig config;
 try
 {
     var configPath = options.ConfigPath ?? Path.Combine(content, "app-config.json");
-    config = BuildConfigFile.Load(configPath, options.Store);
+    config = BuildConfigFile.Load(configPath, options.Store, options.PromoServer);
 }
 catch (FormatException e)
 {

@@ -18,7 +18,7 @@ public static class DesktopDevice
             Addresses = addresses,
             App = options.App,
             Background = new AppBackground(),
-            Apps = new InstalledApps(),
+            Apps = new InstalledApps(InstalledApps.XdgApplicationFolders()),
             Clock = clock,
             Review = new WebReviewFlow(addresses, options.App),
             Share = new DesktopShareSheet(options.Launcher),

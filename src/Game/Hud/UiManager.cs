@@ -212,6 +212,7 @@ public partial class UiManager : UiManagerBase
         HideIfPresent<StartMenu>(false, true);
         HideIfPresent<LevelNumberIndicator>(false, true);
         Show(settings, false, true);
+        TidewellAdManager.instance?.HideAd();
     }
 
     public void HideSettingsMenu()
@@ -222,6 +223,7 @@ public partial class UiManager : UiManagerBase
         ShowStartMenu(0f);
         ShowIfPresent<LevelNumberIndicator>(false, true);
         Hide(settings, false, true);
+        TidewellAdManager.instance?.ShowAd();
     }
 
     /// <summary>The skin shop in place of the start menu; the gem counter stays over it with the balance.</summary>

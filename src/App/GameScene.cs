@@ -36,6 +36,20 @@ public static class GameScene
         new SceneObject("GameManager").AddComponent<GameManager>();
     }
 
+    /// <summary>The chests' contents; without them the chest room is never offered.</summary>
+    private static ChestRoomConfig? ChestRoomContent()
+    {
+        try
+        {
+            return ChestRoomConfigFile.Load(ChestRoomConfigFile.DefaultPath);
+        }
+        catch (FormatException e)
+        {
+            Log.Error(e.Message + " The chest room stays closed.");
+            return null;
+        }
+    }
+
     /// <summary>Later children draw over earlier ones: the HUD first, then the menus, the flying gems, the overlays and the flash.</summary>
     private static void BuildCanvas(Transform canvas)
     {
@@ -49,6 +63,7 @@ public static class GameScene
         HudLayout.BuildInGameMenu(canvas);
         BonusWinMenuLayout.BuildBonusLevelGroup(canvas);
         StartMenuLayout.Build(canvas);
+        TidewellAdLayout.Build(canvas);
         ChallengeStartMenuLayout.Build(canvas);
         ChallengesMenuLayout.Build(canvas);
         WinMenuLayout.Build(canvas);
@@ -57,6 +72,8 @@ public static class GameScene
         SettingsMenuLayout.Build(canvas);
         RateOfferLayout.Build(canvas);
         NoAdsOfferLayout.Build(canvas);
+        ChestRoomLayout.Build(canvas, ChestRoomContent());
+        SkinShopLayout.Build(canvas);
         // The gem counter stays bright over the menus' dim, where the gems fly to it.
         HudLayout.BuildInventory(canvas);
         InventoryEffectsLayout.Build(canvas);

@@ -14,8 +14,30 @@ if (options.Help)
 }
 if (options.ExportSoundsDir != null)
 {
-    foreach (var path in GameSounds.Export(options.ExportSoundsDir))
-        Console.WriteLine(path);
+    try
+    {
+        foreach (var path in GameSounds.Export(options.ExportSoundsDir))
+            Console.WriteLine(path);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+    {
+        Console.Error.WriteLine($"--export-sounds: cannot write into \"{options.ExportSoundsDir}\": {e.Message}");
+        return 2;
+    }
+    return 0;
+}
+
+var content = options.ContentDir ?? Skyswing.Engine.Platform.DataDirectories.Content;
+Skyswing.Engine.UI.UiFont.FilePath = Path.Combine(content, "fonts", Skyswing.Engine.UI.UiFont.FileName);
+if (options.CheckContent)
+{
+    var problem = ContentCheck.FirstProblem(content, out var checkedFiles);
+    if (problem != null)
+    {
+        Console.Error.WriteLine(problem);
+        return 2;
+    }
+    Console.WriteLine($"{checkedFiles} content files checked: no problem.");
     return 0;
 }
 
@@ -29,29 +51,48 @@ if (options.NotifyId is { } notifyId)
 AppConfig config;
 try
 {
-    var configPath = options.ConfigPath ?? Path.Combine(AppContext.BaseDirectory, BuildConfigFile.DEFAULT_PATH);
-    config = BuildConfigFile.Load(configPath, options.Store);
+    var configPath = options.ConfigPath ?? Path.Combine(content, "app-config.json");
+    config = BuildConfigFile.Load(configPath, options.Store, options.PromoServer);
 }
 catch (FormatException e)
 {
     Console.Error.WriteLine(e.Message);
     return 2;
 }
+if (ContentCheck.StartupProblem(content) is { } contentProblem)
+{
+    Console.Error.WriteLine(contentProblem);
+    return 2;
+}
 
 if (options.Headless)
 {
-    using var host = new HeadlessHost(options.Width, options.Height, options.FrameTime);
-    Boot.Start(config, options);
-    ExecCommands.Schedule(options.Exec);
-    if (options.Autoplay)
-        Autopilot.Attach(demo: true);
-    GameSceneReadyLog.Arrange();
-    host.Step(options.Frames ?? 600);
-    return 0;
+    QuitSignals headlessSignals;
+    using (var host = new HeadlessHost(options.Width, options.Height, options.FrameTime))
+    {
+        using var signals = headlessSignals = new QuitSignals(host.Runtime);
+        Boot.Start(config, options);
+        ExecCommands.Schedule(options.Exec);
+        if (options.Autoplay)
+            Autopilot.Attach(demo: true);
+        GameSceneReadyLog.Arrange();
+        var frames = options.Frames ?? 600;
+        for (var frame = 0; frame < frames && !host.Runtime.QuitRequested; frame++)
+            host.Step();
+    }
+    return headlessSignals.ExitCode ?? 0;
 }
 
+if (DisplayCheck.Problem() is { } displayProblem)
+{
+    Console.Error.WriteLine(displayProblem);
+    return 2;
+}
+
+QuitSignals windowSignals;
 using (var window = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height, MaxFrames = options.Frames }))
 {
+    using var signals = windowSignals = new QuitSignals(window.Runtime);
     Boot.Start(config, options);
     ExecCommands.Schedule(options.Exec);
     if (options.Autoplay)
@@ -72,4 +113,4 @@ using (var window = new WindowHost(new WindowOptions { Width = options.Width, He
         ScreenshotAtFrame.Arrange(options.ScreenshotPath, options.Frames!.Value);
     window.Run();
 }
-return 0;
+return windowSignals.ExitCode ?? 0;

@@ -4,13 +4,15 @@ using Skyswing.Framework.Internal;
 
 // Writes bursts of saves through the game's save queue and real atomic writer, as fast as it can,
 // until it is killed. Usage: SaveCrashWriter <data folder> <seed>
+// It prints "started N" when its N-th background write has begun, so a killer can aim at a write in
+// progress instead of at a moment of the wall clock.
 //
 // Each file holds: version 1, the write's sequence number (long), a payload string, and a checksum
 // (int) of the two, so the crash test can tell a complete write from a torn one.
 
 string[] names = ["a.bin", "b.bin", "c.bin"];
 var dataFolder = args[0];
-var random = new Random(int.Parse(args[1]));
+var random = new Random(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 
 Log.ConsoleEnabled = false;
 using var host = new HeadlessHost();
@@ -27,6 +29,7 @@ foreach (var name in names)
 }
 
 Console.WriteLine("ready");
+var reported = 0;
 while (true)
 {
     foreach (var name in names)
@@ -37,21 +40,15 @@ while (true)
         var save = new GameSave(GameSave.Type.WRITE, 1);
         save.WriteLong(sequence);
         save.WriteString(payload);
-        save.WriteInt(Checksum(sequence, payload));
+        save.WriteInt(Skyswing.SaveCrash.CrashLane.Checksum(sequence, payload));
         save.Save(name);
         sequence++;
     }
     host.Step();
+    if (manager.WritesStarted != reported)
+    {
+        reported = manager.WritesStarted;
+        Console.WriteLine("started " + reported);
+    }
     Thread.Sleep(1);
-}
-
-// FNV-1a over the sequence number's bytes and the payload's UTF-8 bytes.
-static int Checksum(long sequence, string payload)
-{
-    var hash = 2166136261u;
-    foreach (var b in BitConverter.GetBytes(sequence))
-        hash = (hash ^ b) * 16777619u;
-    foreach (var b in Encoding.UTF8.GetBytes(payload))
-        hash = (hash ^ b) * 16777619u;
-    return (int)hash;
 }

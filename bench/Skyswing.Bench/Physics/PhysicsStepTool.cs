@@ -8,69 +8,106 @@ using Skyswing.Engine.Dynamics;
 namespace Skyswing.Bench;
 
 /// <summary>
-/// The cost of one physics step with a level's worth of intact (kinematic) blocks and 50 bodies falling
-/// onto them, the bytes it allocates, and how it compares with a bare Jitter world holding the same bodies
-/// (the two are stepped in turn, so that the machine's noise falls on both alike).
+/// The cost of one physics step with a level's worth of intact (kinematic) blocks and 50 boxes falling onto
+/// them, the bytes it allocates, and how it compares with a bare Jitter world holding the same bodies (the two
+/// are stepped in turn, so that the machine's noise falls on both alike). The boxes fall onto the same patch in
+/// the middle of every field and are lifted back every second, so every row carries the same contact load and
+/// none of them sleeps; every row is warmed by one such second first, and a small row before the table warms
+/// the code.
 /// </summary>
 public sealed class PhysicsStepTool : IMeasureTool
 {
     private const float Step = 0.02f;
     private const int Falling = 50;
-    private const int WarmUpSteps = 10;
-    private const int MeasuredSteps = 200;
-    private static readonly int[] BlockCounts = { 500, 2000, 5000 };
+    private const int CycleSteps = 50;
+    private const int MeasuredCycles = 4;
+    private const int QueryRow = 5000;
+    private static readonly int[] BlockCounts = { 500, 2000, 5000, 10_000, 20_000, 40_000 };
 
     public string Name => "physics";
 
-    public string Description => "median physics step with 500/2000/5000 intact blocks and 50 falling bodies; bytes per step; overhead over bare Jitter";
+    public string Description => "physics step p50/p95/p99 with 500 to 40,000 intact blocks and 50 boxes falling on the same patch; bytes per step; ratio over bare Jitter";
 
     public void Run(string[] args)
     {
-        Console.WriteLine($"{Falling} boxes falling onto a field of unit blocks 10 high (kinematic, intact); {MeasuredSteps} steps of {Step} s after {WarmUpSteps}");
-        Console.WriteLine($"{"blocks",7} {"build ms",9} {"step ms",8} {"p90 ms",7} {"bare ms",8} {"ratio",6} {"B/step median",14} {"B/step mean",12} {"bare B mean",12} {"remove ms",10}");
+        Console.WriteLine($"{Falling} boxes falling onto the middle of a field of unit blocks 10 high (kinematic, intact), lifted back every {CycleSteps} steps; {MeasuredCycles * CycleSteps} steps of {Step} s after {CycleSteps}");
+        Console.WriteLine($"{"blocks",7} {"build ms",9} {"p50 ms",7} {"p95 ms",7} {"p99 ms",7} {"bare p50",9} {"bare p95",9} {"bare p99",9} {"ratio",6} {"B/step mean",12} {"bare B mean",12} {"remove ms",10}");
+        MeasureRow(BlockCounts[0], print: false);
         foreach (var blocks in BlockCounts)
-        {
-            using var host = new HeadlessHost(frameTime: Step);
-            var ours = host.Runtime.Physics;
-            var level = BuildOurs(blocks);
-            var build = Stopwatch.StartNew();
-            ours.Step(Step);
-            var buildMs = build.Elapsed.TotalMilliseconds;
-            using var bare = BuildBare(blocks);
-            bare.Step(Step, false);
+            MeasureRow(blocks, print: true);
+    }
 
-            for (var i = 0; i < WarmUpSteps; i++)
+    private static void MeasureRow(int blocks, bool print)
+    {
+        using var host = new HeadlessHost(frameTime: Step);
+        var ours = host.Runtime.Physics;
+        var (level, falling) = BuildOurs(blocks);
+        var build = Stopwatch.StartNew();
+        ours.Step(Step);
+        var buildMs = build.Elapsed.TotalMilliseconds;
+        using var bare = BuildBare(blocks, out var bareFalling);
+        bare.Step(Step, false);
+
+        var measured = MeasuredCycles * CycleSteps;
+        var ourTimes = new double[measured];
+        var bareTimes = new double[measured];
+        var ourBytes = new double[measured];
+        var bareBytes = new double[measured];
+        for (var cycle = -1; cycle < MeasuredCycles; cycle++)
+        {
+            Lift(falling);
+            Lift(bareFalling);
+            for (var i = 0; i < CycleSteps; i++)
             {
-                ours.Step(Step);
-                bare.Step(Step, false);
+                var (ourMs, ourB) = Time(() => ours.Step(Step));
+                var (bareMs, bareB) = Time(() => bare.Step(Step, false));
+                if (cycle < 0)
+                    continue;
+                var at = cycle * CycleSteps + i;
+                (ourTimes[at], ourBytes[at], bareTimes[at], bareBytes[at]) = (ourMs, ourB, bareMs, bareB);
             }
-            var ourTimes = new double[MeasuredSteps];
-            var bareTimes = new double[MeasuredSteps];
-            var ourBytes = new double[MeasuredSteps];
-            var bareBytes = new double[MeasuredSteps];
-            for (var i = 0; i < MeasuredSteps; i++)
-            {
-                (ourTimes[i], ourBytes[i]) = Time(() => ours.Step(Step));
-                (bareTimes[i], bareBytes[i]) = Time(() => bare.Step(Step, false));
-            }
-            var ourMean = ourBytes.Average();
-            var bareMean = bareBytes.Average();
-            Array.Sort(ourTimes);
-            Array.Sort(bareTimes);
-            Array.Sort(ourBytes);
-            var median = ourTimes[MeasuredSteps / 2];
-            var bareMedian = bareTimes[MeasuredSteps / 2];
-            var queries = blocks == BlockCounts[^1] ? MeasureQueries(SideOf(blocks)) : new List<string>();
-            var remove = Stopwatch.StartNew();
-            EngineObject.DestroyImmediate(level);
-            ours.Step(Step);
-            var removeMs = remove.Elapsed.TotalMilliseconds;
-            Console.WriteLine($"{blocks,7} {buildMs,9:F1} {median,8:F3} {ourTimes[MeasuredSteps * 9 / 10],7:F3} {bareMedian,8:F3} {median / bareMedian,6:F2} {ourBytes[MeasuredSteps / 2],14:F0} {ourMean,12:F0} {bareMean,12:F0} {removeMs,10:F1}");
-            queries.ForEach(Console.WriteLine);
+        }
+        var ourMean = ourBytes.Average();
+        var bareMean = bareBytes.Average();
+        Array.Sort(ourTimes);
+        Array.Sort(bareTimes);
+        var queries = print && blocks == QueryRow ? MeasureQueries(SideOf(blocks)) : new List<string>();
+        var remove = Stopwatch.StartNew();
+        EngineObject.DestroyImmediate(level);
+        ours.Step(Step);
+        var removeMs = remove.Elapsed.TotalMilliseconds;
+        if (!print)
+            return;
+        Console.WriteLine($"{blocks,7} {buildMs,9:F1} {P(ourTimes, 0.5),7:F3} {P(ourTimes, 0.95),7:F3} {P(ourTimes, 0.99),7:F3} {P(bareTimes, 0.5),9:F3} {P(bareTimes, 0.95),9:F3} {P(bareTimes, 0.99),9:F3} {P(ourTimes, 0.5) / P(bareTimes, 0.5),6:F2} {ourMean,12:F0} {bareMean,12:F0} {removeMs,10:F1}");
+        queries.ForEach(Console.WriteLine);
+    }
+
+    private static double P(double[] sorted, double share) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * share))];
+
+    /// <summary>Back above the patch, still and awake.</summary>
+    private static void Lift(List<Rigidbody> falling)
+    {
+        for (var i = 0; i < falling.Count; i++)
+        {
+            falling[i].Transform.SetPositionAndRotation(FallingAt(i), Quaternion.Identity);
+            falling[i].Velocity = Vector3.Zero;
+            falling[i].AngularVelocity = Vector3.Zero;
         }
     }
 
-    /// <summary>Queries across the 5000-block field: time and bytes per call.</summary>
+    private static void Lift(List<RigidBody> falling)
+    {
+        for (var i = 0; i < falling.Count; i++)
+        {
+            falling[i].Position = FallingAt(i);
+            falling[i].Orientation = JQuaternion.Identity;
+            falling[i].Velocity = JVector.Zero;
+            falling[i].AngularVelocity = JVector.Zero;
+            falling[i].SetActivationState(true);
+        }
+    }
+
+    /// <summary>Queries across a 5000-block field: time and bytes per call.</summary>
     private static List<string> MeasureQueries(int side)
     {
         var lines = new List<string>();
@@ -114,15 +151,17 @@ public sealed class PhysicsStepTool : IMeasureTool
 
     private static Vector3 BlockAt(int index, int side) => new(index / 10 % side - side / 2f, 0.5f + index % 10, index / 10 / side - side / 2f);
 
-    private static Vector3 FallingAt(int index, int side)
+    /// <summary>Over a patch of 5 × 5 in the middle of every field (the smallest is 8 wide), in five layers.</summary>
+    private static Vector3 FallingAt(int index)
     {
         var random = new Random(index * 7919 + 17);
-        return new Vector3((float)(random.NextDouble() - 0.5) * side, 11.5f + index % 5 * 1.2f, (float)(random.NextDouble() - 0.5) * side);
+        return new Vector3((float)(random.NextDouble() - 0.5) * 5f, 11.5f + index % 5 * 1.2f, (float)(random.NextDouble() - 0.5) * 5f);
     }
 
     /// <summary>The level object holding ground, blocks and falling boxes.</summary>
-    private static SceneObject BuildOurs(int blocks)
+    private static (SceneObject Level, List<Rigidbody> Falling) BuildOurs(int blocks)
     {
+        var falling = new List<Rigidbody>(Falling);
         var side = SideOf(blocks);
         var level = new SceneObject("Level");
         var ground = new SceneObject("Ground", level.Transform);
@@ -138,16 +177,17 @@ public sealed class PhysicsStepTool : IMeasureTool
         for (var i = 0; i < Falling; i++)
         {
             var box = new SceneObject("Falling", level.Transform);
-            box.Transform.Position = FallingAt(i, side);
+            box.Transform.Position = FallingAt(i);
             box.AddComponent<BoxCollider>();
-            box.AddComponent<Rigidbody>();
+            falling.Add(box.AddComponent<Rigidbody>());
         }
-        return level;
+        return (level, falling);
     }
 
     /// <summary>The same bodies in a Jitter world set up as ours is: the same filter, substeps, friction and drag.</summary>
-    private static World BuildBare(int blocks)
+    private static World BuildBare(int blocks, out List<RigidBody> falling)
     {
+        falling = new List<RigidBody>(Falling);
         var world = new World { SubstepCount = 4, SolverIterations = (6, 4) };
         world.DynamicTree.Filter = static (a, b) => a is RigidBodyShape sa && b is RigidBodyShape sb
             ? sa.RigidBody != sb.RigidBody && (sa.RigidBody.MotionType == MotionType.Dynamic || sb.RigidBody.MotionType == MotionType.Dynamic)
@@ -157,7 +197,11 @@ public sealed class PhysicsStepTool : IMeasureTool
         for (var i = 0; i < blocks; i++)
             Add(world, MotionType.Static, BlockAt(i, side), new BoxShape(1));
         for (var i = 0; i < Falling; i++)
-            Add(world, MotionType.Dynamic, FallingAt(i, side), new BoxShape(1)).Damping = (0f, 0.05f * Step / (1f + 0.05f * Step));
+        {
+            var body = Add(world, MotionType.Dynamic, FallingAt(i), new BoxShape(1));
+            body.Damping = (0f, 0.05f * Step / (1f + 0.05f * Step));
+            falling.Add(body);
+        }
         return world;
     }
 

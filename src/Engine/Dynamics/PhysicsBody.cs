@@ -10,7 +10,7 @@ namespace Skyswing.Engine.Dynamics;
 /// with the transform: code that moves the transform teleports a dynamic body, steers a kinematic one
 /// there by velocity, and the step's result is written back to dynamic bodies' transforms.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ITransformWatcher
 {
     /// <summary>A kinematic body asked to cover more than this in one step is teleported instead.</summary>
     private const float MaxDriveSpeed = 100f;
@@ -85,6 +85,12 @@ internal sealed class PhysicsBody
 
     /// <summary>Out of the world (lists that drop it lazily skip it).</summary>
     public bool IsRemoved { get; set; }
+
+    /// <summary>Waiting in the world's list of bodies to look at in the next step.</summary>
+    public bool IsQueuedForSync { get; set; }
+
+    /// <summary>Its transform, a collider's on a child, or a layer changed: the next step looks at it.</summary>
+    public void TransformChanged() => world.QueueSync(this);
 
     public float DampingStep { get; set; } = -1f;
 

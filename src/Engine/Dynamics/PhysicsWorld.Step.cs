@@ -8,6 +8,18 @@ public sealed partial class PhysicsWorld
 {
     private PhysicsBody[] written = new PhysicsBody[64];
     private int[] depths = new int[64];
+    private List<PhysicsBody> toSync = new();
+    private List<PhysicsBody> syncing = new();
+    private float syncedStep = -1f;
+
+    /// <summary>The body is looked at in the next step: its transform or layer changed, it is new, or it is being driven.</summary>
+    internal void QueueSync(PhysicsBody body)
+    {
+        if (body.IsQueuedForSync || body.IsRemoved)
+            return;
+        body.IsQueuedForSync = true;
+        toSync.Add(body);
+    }
 
     /// <summary>
     /// One fixed step: the scene's changes go into the world, contacts foreseen with kinematic bodies are
@@ -40,31 +52,52 @@ public sealed partial class PhysicsWorld
         Events.Dispatch();
     }
 
-    /// <summary>Follows transforms moved by code, new scales and layers, and the drag for this step length.</summary>
+    /// <summary>
+    /// Follows transforms moved by code, new scales and layers, and the drag for this step length. Only the bodies
+    /// queued since the last step are looked at (intact blocks cost nothing); a new step length looks at all.
+    /// </summary>
     private void SyncFromScene(float deltaTime)
     {
-        for (var i = 0; i < bodies.Count; i++)
+        if (deltaTime != syncedStep)
         {
-            var body = bodies[i];
-            var version = body.Transform.Version;
-            if (version != body.TransformVersion)
-            {
-                body.TransformVersion = version;
-                CheckScales(body);
-                body.FollowTransform(deltaTime);
-            }
-            else if (body.IsDriven)
-            {
-                body.StopDriving();
-            }
-            var layer = body.SceneObject.Layer;
-            if (layer != body.Layer)
-                LayerChanged(body, layer);
-            if (body.HasChildColliders)
-                CheckChildColliders(body);
-            if (body.Owner != null && body.DampingStep != deltaTime)
-                body.ApplyDamping(deltaTime);
+            syncedStep = deltaTime;
+            foreach (var body in bodies)
+                QueueSync(body);
         }
+        (syncing, toSync) = (toSync, syncing);
+        for (var i = 0; i < syncing.Count; i++)
+        {
+            var body = syncing[i];
+            body.IsQueuedForSync = false;
+            if (!body.IsRemoved)
+                Sync(body, deltaTime);
+        }
+        syncing.Clear();
+    }
+
+    private void Sync(PhysicsBody body, float deltaTime)
+    {
+        var version = body.Transform.Version;
+        if (version != body.TransformVersion)
+        {
+            body.TransformVersion = version;
+            CheckScales(body);
+            body.FollowTransform(deltaTime);
+        }
+        else if (body.IsDriven)
+        {
+            body.StopDriving();
+        }
+        var layer = body.SceneObject.Layer;
+        if (layer != body.Layer)
+            LayerChanged(body, layer);
+        if (body.HasChildColliders)
+            CheckChildColliders(body);
+        if (body.Owner != null && body.DampingStep != deltaTime)
+            body.ApplyDamping(deltaTime);
+        // A driven body is looked at again next step, to stop it where its transform stops.
+        if (body.IsDriven)
+            QueueSync(body);
     }
 
     private void LayerChanged(PhysicsBody body, int layer)

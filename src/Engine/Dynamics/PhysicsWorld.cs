@@ -176,6 +176,7 @@ public sealed partial class PhysicsWorld
         foreach (var shape in body.Shapes)
         {
             var collider = shape.Collider;
+            StopWatching(collider.Transform, body);
             collider.Body = null;
             collider.Shape = null;
             if (collider.IsEnabledState && !collider.IsDestroyed)
@@ -267,7 +268,10 @@ public sealed partial class PhysicsWorld
     internal void Release()
     {
         released = true;
+        foreach (var body in bodies)
+            StopWatching(body.Transform, body);
         bodies.Clear();
+        toSync.Clear();
         Contacts.Clear();
         Triggers.Clear();
         Events.Clear();
@@ -362,6 +366,8 @@ public sealed partial class PhysicsWorld
     {
         body.Index = bodies.Count;
         bodies.Add(body);
+        body.Transform.Watcher = body;
+        QueueSync(body);
         return body;
     }
 
@@ -376,7 +382,10 @@ public sealed partial class PhysicsWorld
         CountJitterAllocation(mark);
         body.Shapes.Add(shape);
         if (collider.Transform != body.Transform)
+        {
             body.HasChildColliders = true;
+            collider.Transform.Watcher = body;
+        }
         collider.Body = body;
         collider.Shape = shape;
         collider.TransformVersion = collider.Transform.Version;
@@ -392,6 +401,7 @@ public sealed partial class PhysicsWorld
         body.Shapes.Remove(shape);
         if (shape.IsTrigger)
             Triggers.RemoveShape(shape);
+        StopWatching(shape.Collider.Transform, body);
         shape.Collider.Body = null;
         shape.Collider.Shape = null;
     }
@@ -421,6 +431,12 @@ public sealed partial class PhysicsWorld
         BodyChangedShape(body);
     }
 
+    private static void StopWatching(Transform transform, PhysicsBody body)
+    {
+        if (transform.Watcher == body)
+            transform.Watcher = null;
+    }
+
     private void RemoveBody(PhysicsBody body)
     {
         body.IsRemoved = true;
@@ -431,10 +447,12 @@ public sealed partial class PhysicsWorld
         {
             if (shape.IsTrigger)
                 Triggers.RemoveShape(shape);
+            StopWatching(shape.Collider.Transform, body);
             shape.Collider.Body = null;
             shape.Collider.Shape = null;
         }
         body.Shapes.Clear();
+        StopWatching(body.Transform, body);
         var mark = AllocationMark();
         Jitter.Remove(body.Jitter);
         CountJitterAllocation(mark);

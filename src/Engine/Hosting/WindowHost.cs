@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Skyswing.Engine.Audio;
 using Skyswing.Engine.Controls;
+using Skyswing.Engine.Logging;
 using Skyswing.Engine.Rendering;
 
 namespace Skyswing.Engine.Hosting;
@@ -29,6 +30,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
         var monitor = Raylib.GetCurrentMonitor();
+        FitToScreen(monitor);
         var refresh = Raylib.GetMonitorRefreshRate(monitor);
         Runtime = new Runtime(input, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
         {
@@ -43,6 +45,20 @@ public sealed class WindowHost : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>A window larger than its screen cannot be seen whole: it is made the screen's size, with a warning.</summary>
+    private void FitToScreen(int monitor)
+    {
+        var screenWidth = Raylib.GetMonitorWidth(monitor);
+        var screenHeight = Raylib.GetMonitorHeight(monitor);
+        if (screenWidth <= 0 || screenHeight <= 0 || (options.Width <= screenWidth && options.Height <= screenHeight))
+            return;
+        var width = Math.Min(options.Width, screenWidth);
+        var height = Math.Min(options.Height, screenHeight);
+        Log.Warning($"A window of {options.Width}x{options.Height} does not fit the screen of {screenWidth}x{screenHeight}: it is made {width}x{height}.");
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(0, 0);
+    }
 
     /// <summary>Runs frames until the window is closed, the app quits or the frame limit is reached.</summary>
     public void Run()

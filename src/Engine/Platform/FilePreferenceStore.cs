@@ -7,11 +7,15 @@ namespace Skyswing.Engine.Platform;
 /// <summary>
 /// Preferences in a small JSON file (one object of strings and ints), read when the store is made and
 /// replaced whole, atomically, on every flush. A file that cannot be read is logged once and rewritten
-/// empty, so the app starts from its defaults instead of failing on every run.
+/// empty, so the app starts from its defaults instead of failing on every run. A value of another kind
+/// costs only its own key (true and false read as 1 and 0): the rest are kept and the file is rewritten.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "preferences.json";
+
+    /// <summary>Five settings take a few hundred bytes: a larger file is not a preferences file.</summary>
+    public const int MaxFileSize = 64 * 1024;
 
     private readonly SortedDictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly IDeviceFiles files;
@@ -55,6 +59,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             if (!files.FileExists(Path))
                 return;
+            if (files.FileLength(Path) > MaxFileSize)
+            {
+                Rewrite($"it is larger than {MaxFileSize} bytes");
+                return;
+            }
             bytes = files.ReadAllBytes(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -62,9 +71,16 @@ public sealed class FilePreferenceStore : IPreferenceStore
             Rewrite(e.Message);
             return;
         }
-        var problem = Parse(bytes);
+        var problem = Parse(bytes, out var badKeys);
         if (problem != null)
+        {
             Rewrite(problem);
+            return;
+        }
+        if (badKeys == null)
+            return;
+        Log.Warning($"The preferences file \"{Path}\" holds a value of the wrong kind under {string.Join(", ", badKeys)}: only that setting starts from its default, and the file is rewritten.");
+        Flush();
     }
 
     private void Rewrite(string problem)
@@ -74,22 +90,33 @@ public sealed class FilePreferenceStore : IPreferenceStore
         Flush();
     }
 
-    /// <summary>Null when the bytes held a valid store (now loaded); else what is wrong with them.</summary>
-    private string? Parse(byte[] bytes)
+    /// <summary>
+    /// Null when the bytes held an object (now loaded), with the keys whose values were of no kind the
+    /// store keeps in <paramref name="badKeys"/>; else what is wrong with the bytes.
+    /// </summary>
+    private string? Parse(byte[] bytes, out List<string>? badKeys)
     {
+        badKeys = null;
+        // An editor's byte-order mark is not part of the JSON.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Encoding.UTF8.Preamble))
+            json = json[Encoding.UTF8.Preamble.Length..];
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            using var document = JsonDocument.Parse(json);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 return "it does not hold an object";
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (property.Value.ValueKind == JsonValueKind.String)
-                    values[property.Name] = property.Value.GetString()!;
-                else if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var number))
+                var value = property.Value;
+                if (value.ValueKind == JsonValueKind.String)
+                    values[property.Name] = value.GetString()!;
+                else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number))
                     values[property.Name] = number;
+                else if (value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                    values[property.Name] = value.ValueKind == JsonValueKind.True ? 1 : 0;
                 else
-                    return $"the value of \"{property.Name}\" is neither a string nor an int";
+                    (badKeys ??= new List<string>()).Add($"\"{property.Name}\"");
             }
             return null;
         }

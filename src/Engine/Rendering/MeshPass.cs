@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Skyswing.Engine.Rendering;
 
 /// <summary>
-/// Draws the mesh renderers: solid ones grouped by mesh and material, a group of two or more in one
-/// instanced call; then the outlines; see-through ones later, one by one from far to near.
+/// Draws the mesh renderers: solid ones grouped by mesh and by what their materials draw with (shader, texture,
+/// texture placement: materials that differ only in colour share a group, the colour riding in each instance's
+/// tint), a group of two or more in one instanced call; then the outlines, grouped the same way; see-through
+/// ones later, one by one from far to near.
 /// </summary>
 internal sealed unsafe class MeshPass
 {
@@ -15,6 +17,14 @@ internal sealed unsafe class MeshPass
 
     private const int IdleFramesBeforeDrop = 120;
 
+    /// <summary>What a batch shares: its mesh, and its materials' shader, texture and texture placement.</summary>
+    private readonly record struct BatchKey(Mesh Mesh, Shader Shader, Texture2D? Texture, Vector2 TextureScale, Vector2 TextureOffset)
+    {
+        public static BatchKey Of(Mesh mesh, Material material) =>
+            new(mesh, material.Shader, material.MainTexture, material.MainTextureScale, material.MainTextureOffset);
+    }
+
+    /// <summary>The first material met stands for the batch's shader and texture; its colour is in each tint.</summary>
     private sealed class Batch(Mesh mesh, Material material)
     {
         public Mesh Mesh { get; } = mesh;
@@ -24,8 +34,10 @@ internal sealed unsafe class MeshPass
         public int IdleFrames;
     }
 
-    private readonly Dictionary<(Mesh, Material), Batch> batches = new();
+    private readonly Dictionary<BatchKey, Batch> batches = new();
     private readonly List<Batch> active = new();
+    private readonly Dictionary<BatchKey, Batch> outlineBatches = new();
+    private readonly List<Batch> activeOutlines = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     private readonly List<MeshRenderer> outlined = new();
     private readonly Material outlineMaterial = new(Shader.Unlit) { Name = "Outline" };
@@ -66,22 +78,28 @@ internal sealed unsafe class MeshPass
                 transparent.Add((renderer, Vector3.DistanceSquared(view.Position, model.Translation)));
                 continue;
             }
-            if (!batches.TryGetValue((mesh, renderer.Material), out var batch))
-                batches[(mesh, renderer.Material)] = batch = new Batch(mesh, renderer.Material);
-            if (batch.Count == 0)
-            {
-                active.Add(batch);
-                batch.IdleFrames = -1;
-            }
-            if (batch.Count == batch.Transforms.Length)
-                Array.Resize(ref batch.Transforms, batch.Count * 2);
-            // Raylib takes column-vector matrices; the tint goes in the bottom row, which an affine matrix leaves free.
-            var m = Matrix4x4.Transpose(model);
-            m.M41 = tint.R;
-            m.M42 = tint.G;
-            m.M43 = tint.B;
-            batch.Transforms[batch.Count++] = m;
+            Add(batches, active, mesh, renderer.Material, model, renderer.Material.Color * tint);
         }
+    }
+
+    private static void Add(Dictionary<BatchKey, Batch> batches, List<Batch> active, Mesh mesh, Material material, Matrix4x4 model, Mathematics.Color tint)
+    {
+        var key = BatchKey.Of(mesh, material);
+        if (!batches.TryGetValue(key, out var batch))
+            batches[key] = batch = new Batch(mesh, material);
+        if (batch.Count == 0)
+        {
+            active.Add(batch);
+            batch.IdleFrames = -1;
+        }
+        if (batch.Count == batch.Transforms.Length)
+            Array.Resize(ref batch.Transforms, batch.Count * 2);
+        // Raylib takes column-vector matrices; the tint goes in the bottom row, which an affine matrix leaves free.
+        var m = Matrix4x4.Transpose(model);
+        m.M41 = tint.R;
+        m.M42 = tint.G;
+        m.M43 = tint.B;
+        batch.Transforms[batch.Count++] = m;
     }
 
     public void ApplyLighting(in Lighting lighting)
@@ -92,6 +110,13 @@ internal sealed unsafe class MeshPass
 
     public void DrawSolid()
     {
+        Draw(active);
+        DropIdleBatches(batches);
+    }
+
+    /// <summary>Each batch in one instanced call, or a plain one for a single mesh.</summary>
+    private void Draw(List<Batch> active)
+    {
         foreach (var batch in active)
         {
             if (!MeshGpu.TryGet(batch.Mesh, out var gpu))
@@ -101,11 +126,11 @@ internal sealed unsafe class MeshPass
                 var m = batch.Transforms[0];
                 var tint = new Mathematics.Color(m.M41, m.M42, m.M43);
                 m.M41 = m.M42 = m.M43 = 0f;
-                DrawOne(gpu, batch.Material, m, batch.Material.Color * tint, programs.ForMesh(batch.Material.Shader, false));
+                DrawOne(gpu, batch.Material, m, tint, programs.ForMesh(batch.Material.Shader, false));
                 continue;
             }
             var program = programs.ForMesh(batch.Material.Shader, true);
-            Prepare(program, batch.Material, batch.Material.Color);
+            Prepare(program, batch.Material, Mathematics.Color.White);
             Raylib.DrawMeshInstanced(gpu, program.Material, batch.Transforms, batch.Count);
             stats.DrawCalls++;
             stats.InstancedDrawCalls++;
@@ -113,15 +138,17 @@ internal sealed unsafe class MeshPass
         }
         foreach (var batch in active)
             batch.Count = 0;
-        DropIdleBatches();
+        active.Clear();
     }
 
     public void DrawOutlines(RenderWorld world, View view)
     {
         if (world.Outlines.Count == 0)
+        {
+            DropIdleBatches(outlineBatches);
             return;
-        var program = programs.Unlit;
-        Rlgl.SetCullFace(CullOurFrontFaces);
+        }
+        // The rims are grown copies of their meshes, inside out, batched by mesh with the rim's colour as the tint.
         foreach (var outline in world.Outlines)
         {
             outlined.Clear();
@@ -132,12 +159,15 @@ internal sealed unsafe class MeshPass
                 if (!renderer.IsActiveAndEnabled || mesh == null || !view.Camera.IsDrawing(renderer.SceneObject.Layer))
                     continue;
                 var model = renderer.Transform.LocalToWorldMatrix;
-                if (!view.Sees(mesh.Bounds, model) || !MeshGpu.TryGet(mesh, out var gpu))
+                if (!view.Sees(mesh.Bounds, model))
                     continue;
-                DrawOne(gpu, outlineMaterial, Matrix4x4.Transpose(Hull(mesh.Bounds, model, outline.Width) * model), outline.Color, program);
+                Add(outlineBatches, activeOutlines, mesh, outlineMaterial, Hull(mesh.Bounds, model, outline.Width) * model, outline.Color);
             }
         }
+        Rlgl.SetCullFace(CullOurFrontFaces);
+        Draw(activeOutlines);
         Rlgl.SetCullFace(CullOurBackFaces);
+        DropIdleBatches(outlineBatches);
     }
 
     public void DrawTransparent()
@@ -193,7 +223,7 @@ internal sealed unsafe class MeshPass
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
-    private void DropIdleBatches()
+    private static void DropIdleBatches(Dictionary<BatchKey, Batch> batches)
     {
         foreach (var (key, batch) in batches)
         {

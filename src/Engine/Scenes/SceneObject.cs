@@ -59,7 +59,10 @@ public sealed class SceneObject : EngineObject
         {
             if (value is < 0 or > 31)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+            if (layer == value)
+                return;
             layer = value;
+            Transform.Watcher?.TransformChanged();
         }
     }
 

@@ -27,6 +27,9 @@ public class Transform : Component
     /// <summary>Bumped whenever this transform or one of its ancestors moves; renderers and physics compare it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The physics body that follows this transform, so that only moved bodies are looked at each step.</summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -275,6 +278,7 @@ public class Transform : Component
     {
         worldDirty = true;
         Version++;
+        Watcher?.TransformChanged();
         for (var i = 0; i < children.Count; i++)
             children[i].MarkDirty();
     }

@@ -8,14 +8,26 @@ public static class UiFont
 {
     public const string FileName = "Quicksand-Bold.ttf";
 
-    public static string FilePath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", FileName);
+    /// <summary>A UI font is a few hundred kilobytes: a larger file is not loaded.</summary>
+    public const int MaxFileSize = 16 * 1024 * 1024;
 
-    /// <summary>The font file's bytes, or null when it is missing or unreadable.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "fonts", FileName);
+
+    /// <summary>The font file (the app points it into its content folder).</summary>
+    public static string FilePath { get; set; } = DefaultPath;
+
+    /// <summary>The font file's bytes, or null when it is missing, unreadable or damaged (the native loader would crash on it).</summary>
     internal static byte[]? ReadFile()
     {
         try
         {
-            return File.Exists(FilePath) ? File.ReadAllBytes(FilePath) : null;
+            if (!File.Exists(FilePath))
+                return null;
+            var bytes = Platform.BoundedFile.ReadAllBytes(FilePath, MaxFileSize);
+            if (TrueTypeCheck.Problem(bytes) is not { } problem)
+                return bytes;
+            Logging.Log.Warning($"The UI font \"{FilePath}\" is damaged ({problem}): texts use the built-in font.");
+            return null;
         }
         catch (IOException)
         {

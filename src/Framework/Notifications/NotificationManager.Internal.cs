@@ -8,13 +8,15 @@ public partial class NotificationManager
     /// <summary>The scheduler's only way to the device's local-notification service.</summary>
     public static class Internal
     {
-        public const string CHANNEL_ID = "default";
-        public const string CHANNEL_NAME = "Default Channel";
-        public const string CHANNEL_DESCRIPTION = "Generic notifications";
-
         private static Action<int>? received;
 
-        /// <summary>Readies the service and passes every notification it reports as received to <paramref name="onReceived"/>.</summary>
+        // A new runtime has a new device: nothing is passed on until a manager starts again.
+        static Internal() => Runtime.Created += static _ => received = null;
+
+        /// <summary>
+        /// Readies the service (a desktop has no notification channels to register) and passes every
+        /// notification it reports as received to <paramref name="onReceived"/>.
+        /// </summary>
         public static void Init(Action<int> onReceived)
         {
             Release();

@@ -54,7 +54,7 @@ public partial class NotificationManager : Component, INotificationHistory
                 Log.Error(e.Message, this);
             }
         }
-        ResourceManager.instance?.AddToLoadingQueue(Init, GetType().FullName!, ["LevelManager"]);
+        ResourceManager.instance?.AddToLoadingQueue(Init, TypeNames.Of(GetType()), [TypeNames.Of(typeof(LevelManager))]);
         var events = EventManager.instance!;
         events.AddListener<Events.Core.Init>(this, OnInit);
         events.AddListener<Events.Core.SessionStart>(this, OnSessionStart);

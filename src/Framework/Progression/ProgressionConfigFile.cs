@@ -11,6 +11,7 @@ namespace Skyswing.Framework;
 public static class ProgressionConfigFile
 {
     public const string FILE_NAME = "progression.json";
+    public const int MAX_FILE_SIZE = 64 * 1024;
 
     private static readonly string[] fieldNames =
         { "commonLevelCount", "bonusLevelCount", "uniqueLevels", "minLevelsPerBonus", "maxLevelsPerBonus" };
@@ -23,6 +24,9 @@ public static class ProgressionConfigFile
         string json;
         try
         {
+            // A sequence is a few lines: a larger file is damage.
+            if (Device.Files.FileLength(path) > MAX_FILE_SIZE)
+                throw new IOException($"the file is larger than {MAX_FILE_SIZE} bytes.");
             json = System.Text.Encoding.UTF8.GetString(Device.Files.ReadAllBytes(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -15,6 +15,14 @@ public static class LevelFile
     /// <summary>How far from the world's origin anything may be placed.</summary>
     public const float WORLD_LIMIT = 80f;
     public const int MAX_STRUCTURE_SIZE = 60;
+    public const int MAX_STRUCTURES = 64;
+    /// <summary>Every enemy shoots and is simulated: a level is won by felling them all.</summary>
+    public const int MAX_ENEMIES = 50;
+    public const int MAX_ISLANDS = 32;
+    /// <summary>Of each kind of pickup.</summary>
+    public const int MAX_PICKUPS = 200;
+    /// <summary>A level file is a few kilobytes: a larger one is not read.</summary>
+    public const int MAX_FILE_SIZE = 1024 * 1024;
 
     private static readonly string[] rootFields = { "name", "helicopter", "center", "structures", "enemies", "islands", "gems", "keys" };
     private static readonly string[] structureFields =
@@ -28,7 +36,7 @@ public static class LevelFile
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            json = Skyswing.Engine.Platform.BoundedFile.ReadAllText(path, MAX_FILE_SIZE);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -62,6 +70,8 @@ public static class LevelFile
         var structures = root.Items("structures", required: true);
         if (structures.Length == 0)
             throw root.Error("structures", "a level needs at least one structure.");
+        if (structures.Length > MAX_STRUCTURES)
+            throw root.Error("structures", $"{structures.Length} structures; a level may have at most {MAX_STRUCTURES}.");
         level.structures = new StructureData[structures.Length];
         var cells = new List<BlockCell>[structures.Length];
         var blockCount = 0;
@@ -76,17 +86,26 @@ public static class LevelFile
             throw root.Error("structures", $"{blockCount} blocks; a level may have at most {MAX_BLOCKS}.");
 
         var enemies = root.Items("enemies", required: true);
+        // The last enemy's fall wins the level: without one it could never be won.
+        if (enemies.Length == 0)
+            throw root.Error("enemies", "a level needs at least one enemy.");
+        if (enemies.Length > MAX_ENEMIES)
+            throw root.Error("enemies", $"{enemies.Length} enemies; a level may have at most {MAX_ENEMIES}.");
         level.enemies = new EnemyData[enemies.Length];
         for (var i = 0; i < enemies.Length; i++)
             level.enemies[i] = ReadEnemy(root.Object("enemies", i, enemies[i], enemyFields), level.structures, cells);
 
         var islands = root.Items("islands", required: false);
+        if (islands.Length > MAX_ISLANDS)
+            throw root.Error("islands", $"{islands.Length} islands; a level may have at most {MAX_ISLANDS}.");
         level.islands = new IslandData[islands.Length];
         for (var i = 0; i < islands.Length; i++)
             level.islands[i] = ReadIsland(root.Object("islands", i, islands[i], islandFields));
 
         level.gems = Points(root, "gems");
         level.keys = Points(root, "keys");
+        if (level.keys.Length > KeyManager.MAX_KEYS)
+            throw root.Error("keys", $"{level.keys.Length} keys; a level may have at most {KeyManager.MAX_KEYS}, all a player can hold.");
         return level;
     }
 
@@ -174,6 +193,8 @@ public static class LevelFile
     private static Vector3[] Points(LevelJson root, string field)
     {
         var items = root.Items(field, required: false);
+        if (items.Length > MAX_PICKUPS)
+            throw root.Error(field, $"{items.Length} of them; a level may have at most {MAX_PICKUPS}.");
         var points = new Vector3[items.Length];
         for (var i = 0; i < items.Length; i++)
             points[i] = root.Point(field, i, items[i], WORLD_LIMIT);

@@ -255,6 +255,23 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void LayerOfARestingCollider_ChangedLater_TakesEffectAtTheNextStep()
+    {
+        using var host = Host();
+        var ground = Ground();
+        host.StepSeconds(0.5f);
+        Physics.IgnoreLayerCollision(8, 9);
+        var box = Box("Box", new Vector3(0, 1, 0));
+        box.SceneObject.Layer = 8;
+        host.StepSeconds(0.5f);
+        Near(0.5f, box.Transform.Position.Y, 0.03f);
+
+        ground.SceneObject.Layer = 9;
+        host.StepSeconds(1f);
+        Assert.True(box.Transform.Position.Y < -1f, $"still resting: {box.Transform.Position}");
+    }
+
+    [Fact]
     public void RigidbodyAddedToAStaticCollider_TakesItAlong_AndRemovedLeavesItStatic()
     {
         using var host = Host();

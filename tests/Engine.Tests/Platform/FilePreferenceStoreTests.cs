@@ -67,9 +67,8 @@ public class FilePreferenceStoreTests
     [InlineData("")]
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"sound\": 1.5}")]
-    [InlineData("{\"sound\": true}")]
     [InlineData("{\"language\": \"English\", ")]
+    [InlineData("\uFEFF\uFEFF{}")]
     public void Constructor_StartsEmptyAndRewritesTheFile_WhenTheFileIsUnreadable(string contents)
     {
         var files = new MemoryFiles();
@@ -85,6 +84,59 @@ public class FilePreferenceStoreTests
         Assert.StartsWith($"The preferences file \"{path}\" could not be read (", warning);
         Assert.EndsWith("): the defaults are used and the file is rewritten.", warning);
         Assert.Equal("{}", Encoding.UTF8.GetString(files.ReadAllBytes(path)));
+    }
+
+    [Fact]
+    public void Constructor_ReadsAFileThatStartsWithAByteOrderMark()
+    {
+        var files = new MemoryFiles();
+        const string path = "/fake/data/preferences.json";
+        files.Put(path, [.. Encoding.UTF8.Preamble, .. "{\"language\": \"English\", \"sound\": 0}"u8]);
+        using var log = new LogCapture();
+
+        var store = new FilePreferenceStore(files, path);
+
+        Assert.Equal("English", store.GetString("language", "?"));
+        Assert.Equal(0, store.GetInt("sound", 5));
+        Assert.Empty(log.Warnings);
+    }
+
+    [Theory]
+    [InlineData("true", 1)]
+    [InlineData("false", 0)]
+    [InlineData("1.5", null)]
+    [InlineData("null", null)]
+    [InlineData("[1]", null)]
+    [InlineData("{\"on\": 1}", null)]
+    public void Constructor_OfOneValueOfAnotherKind_KeepsEveryOtherKey_AndRewritesTheFile(string sound, int? kept)
+    {
+        var files = new MemoryFiles();
+        const string path = "/fake/data/preferences.json";
+        files.Put(path, Encoding.UTF8.GetBytes("{\"language\": \"Deutsch\", \"sound\": " + sound + ", \"vibration\": 0}"));
+        using var log = new LogCapture();
+
+        var store = new FilePreferenceStore(files, path);
+
+        Assert.Equal("Deutsch", store.GetString("language", "?"));
+        Assert.Equal(0, store.GetInt("vibration", 5));
+        Assert.Equal(kept ?? -1, store.GetInt("sound", -1));
+        var rewritten = new FilePreferenceStore(files, path);
+        Assert.Equal(kept ?? -1, rewritten.GetInt("sound", -1));
+        Assert.Equal(kept == null ? 1 : 0, log.Warnings.Count());
+    }
+
+    [Fact]
+    public void Constructor_OfAnOversizedFile_StartsEmpty()
+    {
+        var files = new MemoryFiles();
+        const string path = "/fake/data/preferences.json";
+        files.Put(path, Encoding.UTF8.GetBytes("{\"language\": \"" + new string('x', FilePreferenceStore.MaxFileSize) + "\"}"));
+        using var log = new LogCapture();
+
+        var store = new FilePreferenceStore(files, path);
+
+        Assert.False(store.HasKey("language"));
+        Assert.Contains("larger than", Assert.Single(log.Warnings));
     }
 
     [Fact]

@@ -51,6 +51,9 @@ internal sealed class RecordingNotificationServer : IDisposable
 
     public void Dispose() => connection.Dispose();
 
+    /// <summary>The player closes the notification.</summary>
+    public void Dismiss(uint id) => Closed(id);
+
     private void Closed(uint id)
     {
         ClosedIds.Enqueue(id);

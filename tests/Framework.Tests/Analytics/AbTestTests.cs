@@ -112,6 +112,34 @@ public class AbTestTests
     }
 
     [Fact]
+    public void VersionZeroFile_SkipsItsLeadingString_AndKeepsItsVariants_AsOldUsers()
+    {
+        var device = new FakeDevice();
+        var file = new MemoryStream();
+        using (var writer = new BinaryWriter(file, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            writer.Write(0);
+            writer.Write("build 2019");
+            writer.Write(2);
+            writer.Write("Colours");
+            writer.Write("Blue");
+            writer.Write("Speed");
+            writer.Write("Slow");
+        }
+        device.Files.Put(GameSave.PathOf(AbTest.SAVE_FILE_NAME), file.ToArray());
+
+        // Defaults other than the saved variants: a file misread would give the defaults.
+        var colours = Test("Colours", 0, ("Red", 1, 1), ("Blue", 1, 2));
+        var speed = Test("Speed", 0, ("Fast", 1, 7), ("Slow", 3, 4));
+        using var start = new Start(new AbTestConfig { test1 = colours, test2 = speed }, device);
+
+        Assert.Equal(("Blue", "Slow"), (AbTest.GetVariant("Colours"), AbTest.GetVariant("Speed")));
+        // Players of the old file were not drawn at their first start: no groups, no report.
+        Assert.Equal(["", "", ""], device.Analytics.Dimensions);
+        Assert.Empty(start.Analytics.Events);
+    }
+
+    [Fact]
     public void AssignedVariantRemoved_IsReplacedAtTheNextStart()
     {
         FakeDevice device;

@@ -69,6 +69,23 @@ public class GemGroupTests
         Assert.Equal(3, AudioScene.Backend.Plays.Count(p => p.Clip.Name == "gem"));
     }
 
+    [Theory]
+    [InlineData(1100, 0.7f)]  // a gain rolls for 0.75 s from its first gem
+    [InlineData(0, 0.35f)]    // a loss for 0.4 s from the change
+    public void Roll_TakesItsWholeTime(int balance, float stillRolling)
+    {
+        using var fixture = new Fixture();
+        fixture.Change(balance);
+        fixture.Host.Step();
+        fixture.Arrive();
+
+        fixture.Host.StepSeconds(stillRolling);
+        Assert.NotEqual(balance.ToString(), fixture.Text.Value);
+        fixture.Host.StepSeconds(0.1f);
+
+        Assert.Equal(balance.ToString(), fixture.Text.Value);
+    }
+
     [Fact]
     public void GainWithoutParticles_RollsAfterTwoSeconds()
     {

@@ -37,6 +37,23 @@ public class StartMenuTests
         Assert.False(button.Find("Notifications/Badge")!.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(20, false, true)]
+    [InlineData(19, false, false)]
+    [InlineData(20, true, false)]
+    public void ChallengesButton_ShowsItsBadgeFromLevel20_UntilAChallengeIsPlayed(int level, bool played, bool badge)
+    {
+        using var menus = new MenuScene(level, menus: Menus(lockLevel: 1));
+        var challenges = new SceneObject("ChallengesManager").AddComponent<ChallengesManager>();
+        challenges.Init();
+        challenges.hasPlayedAnyChallenge = played;
+
+        menus.Manager.Show(menus.Start, data: 0f);
+
+        Assert.Equal(badge, Button(menus, 1).Find("Notifications/Badge")!.SceneObject.ActiveSelf);
+        Assert.False(Button(menus, 0).Find("Notifications/Badge")!.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void SecondShow_KeepsTheButtonsBuiltOnce_AndRefreshesTheLocks()
     {

@@ -69,6 +69,17 @@ public class NotificationConfigTests
     }
 
     [Fact]
+    public void AreLimitsViolated_RoundsAHalfDayLimitToEven()
+    {
+        using var host = new HeadlessHost();
+        At(Jan(8, 16, 30));
+
+        // 1 × 6.5 / 13 = 0.5, which rounds to 0: nothing more today, even on an empty day; tomorrow has its 1.
+        Assert.True(NotificationConfig.AreLimitsViolated(new NotificationConfig.Limit(1, 100), [], Jan(8, 21)));
+        Assert.False(NotificationConfig.AreLimitsViolated(new NotificationConfig.Limit(1, 100), [], Jan(9, 18)));
+    }
+
+    [Fact]
     public void AreLimitsViolated_EarlyInTheMorning_AllowsMoreThanTheDayLimit()
     {
         using var host = new HeadlessHost();

@@ -36,7 +36,7 @@ internal sealed class SchedulerScene : IDisposable
     };
 
     /// <summary>Starts the app and runs its loading queue; the game scene has not started yet.</summary>
-    public SchedulerScene Launch(bool? notificationsOn = null)
+    public SchedulerScene Launch(bool? notificationsOn = null, Action? moreSteps = null)
     {
         host?.Dispose();
         host = new HeadlessHost(frameTime: 0.05f);
@@ -62,6 +62,7 @@ internal sealed class SchedulerScene : IDisposable
         manager.SetActive(true);
         host.Step();
         MessageManager.instance!.Listen("CommonLevel", () => Level);
+        moreSteps?.Invoke();
         resources.ProcessLoadingQueue();
         Assert.True(host.StepUntil(resources.IsLoadingDone, 40));
         return this;

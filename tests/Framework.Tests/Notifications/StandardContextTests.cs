@@ -14,6 +14,42 @@ public sealed class StandardContextTests : IDisposable
         return (found, dateTime, id);
     }
 
+    /// <summary>The rule table as written down for the game: R(h) a reminder of day 0, D a daily, W a weekly and U the player's hot spot, M[…] the first that succeeds.</summary>
+    public static TheoryData<int, string> StandardContextRows => new()
+    {
+        { 0, "D(1, 21)" }, { 1, "W(0, Saturday, 21)" }, { 2, "M[U(0), R(6), R(4), R(2)]" }, { 3, "D(2, 21)" },
+        { 4, "W(0, Sunday, 14)" }, { 5, "M[D(0, 21), R(6), R(4), R(2)]" }, { 6, "M[U(1), D(1, 14)]" },
+        { 7, "M[D(0, 14), R(6), R(4), R(2), R(1)]" }, { 8, "M[U(2), D(2, 14)]" }, { 9, "W(0, Sunday, 21)" },
+        { 10, "D(3, 21)" }, { 11, "D(5, 21)" }, { 12, "M[R(6), R(4), R(2), R(1)]" }, { 13, "W(0, Saturday, 14)" },
+        { 14, "M[R(6), R(4), R(2), R(1)]" }, { 15, "M[U(3), D(3, 14)]" }, { 16, "M[U(5), D(5, 14)]" },
+        { 17, "R(6)" }, { 18, "R(4)" }, { 19, "R(2)" }, { 20, "R(1)" }, { 21, "R(8)" }, { 22, "R(10)" }, { 23, "R(12)" },
+        { 24, "R(3)" }, { 25, "R(5)" }, { 26, "W(0, Friday, 21)" }, { 27, "W(1, Saturday, 21)" }, { 28, "W(1, Sunday, 21)" },
+        { 29, "W(1, Saturday, 14)" }, { 30, "W(1, Sunday, 14)" }, { 31, "W(2, Saturday, 21)" }, { 32, "W(3, Saturday, 21)" },
+        { 33, "W(4, Saturday, 21)" }, { 34, "W(5, Saturday, 21)" }, { 35, "W(6, Saturday, 21)" }, { 36, "W(7, Saturday, 21)" },
+        { 37, "W(8, Saturday, 21)" }, { 38, "W(9, Saturday, 21)" }, { 39, "W(10, Saturday, 21)" }, { 40, "W(12, Saturday, 21)" },
+        { 41, "W(14, Saturday, 21)" }, { 42, "W(16, Saturday, 21)" }, { 43, "W(18, Saturday, 21)" }, { 44, "W(20, Saturday, 21)" },
+        { 45, "W(22, Saturday, 21)" }, { 46, "W(24, Saturday, 21)" },
+    };
+
+    private static string Describe(StandardContext context) => context switch
+    {
+        Reminder { day: 0 } r => "R(" + r.hour + ")",
+        Reminder r => "Reminder(" + r.day + ", " + r.hour + ")",
+        DailyHotSpot d => "D(" + d.day + ", " + d.hour + ")",
+        WeeklyHotSpot w => "W(" + w.week + ", " + (DayOfWeek)w.dayOfWeek + ", " + w.hour + ")",
+        UserHotSpot u => "U(" + u.day + ")",
+        Mixed m => "M[" + string.Join(", ", m.contexts.Select(Describe)) + "]",
+        _ => context.GetType().Name,
+    };
+
+    [Theory]
+    [MemberData(nameof(StandardContextRows))]
+    public void StandardContexts_AreTheGamesRuleTable_RowByRow(int row, string context)
+    {
+        Assert.Equal(47, NotificationConfig.STANDARD_CONTEXTS.Length);
+        Assert.Equal(context, Describe(NotificationConfig.STANDARD_CONTEXTS[row]));
+    }
+
     [Fact]
     public void Reminder_IsDaysAndHoursFromNow()
     {

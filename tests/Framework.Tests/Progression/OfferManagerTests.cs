@@ -136,4 +136,43 @@ public class OfferManagerTests
         fixture.Offers.OnShowSmallNoAdsOffer();
         Assert.InRange(fixture.Offers.smallNoAdsOfferCooldown, 7, 12);
     }
+
+    /// <summary>The offer scheduling beside a real ad manager and a purchase manager; ads and purchases on.</summary>
+    private static (AdScene Ads, OfferManager Offers) WithAdsAndPurchases(float interstitialInterval)
+    {
+        var ads = new AdScene(new AppConfig { Ads = true, Iap = true }, interstitialInterval);
+        var offers = new SceneObject("OfferManager").AddComponent<OfferManager>();
+        ads.Host.Step();
+        offers.Init();
+        offers.smallNoAdsOfferCooldown = -1;
+        ads.SceneStart();
+        ads.StepSeconds(0.5f);
+        return (ads, offers);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void NoAdsOffers_BothStayAway_OnceTheRemovalOfAdsIsBought(bool purchased, bool offered)
+    {
+        var (ads, offers) = WithAdsAndPurchases(1000f);
+        using var scene = ads;
+        ads.Purchases.purchased = purchased;
+
+        Assert.Equal(offered, offers.ShouldShowNoAdsOffer(60));
+        Assert.Equal(offered, offers.ShouldShowSmallNoAdsOffer());
+    }
+
+    [Theory]
+    [InlineData(1000f, true)]
+    [InlineData(0f, false)]
+    public void RateAndNoAdsOffers_WaitWhileAnInterstitialIsDue(float interstitialInterval, bool offered)
+    {
+        var (ads, offers) = WithAdsAndPurchases(interstitialInterval);
+        using var scene = ads;
+        Assert.Equal(!offered, ads.Manager.ShouldShowInterstitialAd());
+
+        Assert.Equal(offered, offers.ShouldShowRateOffer(10));
+        Assert.Equal(offered, offers.ShouldShowNoAdsOffer(60));
+    }
 }

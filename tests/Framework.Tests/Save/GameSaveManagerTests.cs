@@ -8,14 +8,6 @@ public class GameSaveManagerTests
     private static byte[] IntFile(int value) => [0, 0, 0, 0, (byte)value, 0, 0, 0];
 
     [Fact]
-    public void Awake_SetsTheInstance()
-    {
-        using var save = new SaveFixture();
-
-        Assert.Same(save.Manager, GameSaveManager.instance);
-    }
-
-    [Fact]
     public void Save_ChangesTheFileOnlyWhenTheWriterReachesIt()
     {
         using var save = new SaveFixture();

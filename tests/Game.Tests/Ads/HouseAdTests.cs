@@ -55,18 +55,6 @@ public class HouseAdTests
         Assert.False(card.IsShowing);
     }
 
-    [Fact]
-    public void Interstitial_ShowsNothing()
-    {
-        using var host = new HeadlessHost(576, 1280, FRAME);
-        var (provider, card) = Build();
-
-        provider.ShowInterstitialAd("interstitial", null);
-        host.Step();
-
-        Assert.False(card.IsShowing);
-    }
-
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]

@@ -11,14 +11,21 @@ public class AnalyticsExtensionsTests
         Assert.Equal(id, AnalyticsExtensions.GetLevelId(type, number));
 
     [Theory]
-    [InlineData(false, "Level_0012")]
-    [InlineData(true, "Bonus_0012")]
-    public void CurrentLevel_IsNamedByItsKind_AndTheCommonLevelNumber(bool bonus, string id)
+    [InlineData(false, false, "Level_0012")]
+    [InlineData(true, false, "Bonus_0012")]
+    [InlineData(false, true, "Challenge_0012")]
+    // A bonus level comes due while the player starts a challenge: the bonus names it.
+    [InlineData(true, true, "Bonus_0012")]
+    public void CurrentLevel_IsNamedByItsKind_AndTheCommonLevelNumber(bool bonus, bool challenge, string id)
     {
         using var host = new HeadlessHost();
+        new SceneObject("EventManager").AddComponent<EventManager>();
         var levels = new SceneObject("LevelManager").AddComponent<LevelManager>();
         levels.commonLevelNumber = 12;
         levels.bonusActivated = bonus;
+        var challenges = new SceneObject("ChallengesManager").AddComponent<ChallengesManager>();
+        if (challenge)
+            challenges.activeChallenge = new ChallengeWinLevel();
         var extensions = new SceneObject("AnalyticsExtensions").AddComponent<AnalyticsExtensions>();
 
         Assert.Equal(id, extensions.GetCurrentLevelId());

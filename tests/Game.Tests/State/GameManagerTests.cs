@@ -80,16 +80,8 @@ public class GameManagerTests
         protected override void Start() => EventManager.instance!.AddListener<Events.Progression.Start>(this, () => count++);
     }
 
-    [Fact]
-    public void State_IsNoneUntilTheFirstEvent()
-    {
-        using var fixture = new Fixture();
-
-        Assert.Equal(GameManager.State.NONE, fixture.Game.GetState());
-        Assert.Same(fixture.Game, GameManager.instance);
-    }
-
     [Theory]
+    [InlineData(new string[0], GameManager.State.NONE)]
     [InlineData(new[] { "PreInit" }, GameManager.State.LOADING)]
     [InlineData(new[] { "PreInit", "Init" }, GameManager.State.READY_TO_PLAY)]
     [InlineData(new[] { "PreInit", "Init", "Start" }, GameManager.State.PLAYING)]

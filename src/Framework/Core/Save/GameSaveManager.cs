@@ -26,7 +26,10 @@ public class GameSaveManager : Component
     internal int QueuedCount => saveQueue.Count;
 
     /// <summary>A background write has started and not been seen to finish yet.</summary>
-    internal bool IsWriting => pendingWrite != null;
+    public bool IsWriting => pendingWrite != null;
+
+    /// <summary>Background writes started since the app began (for tools and tests).</summary>
+    public int WritesStarted { get; private set; }
 
     protected override void Awake()
     {
@@ -132,6 +135,7 @@ public class GameSaveManager : Component
         {
             pendingWrite = GameSave.SaveAsync(element.name, element.data);
             pendingName = element.name;
+            WritesStarted++;
         }
         catch (Exception e)
         {

@@ -63,8 +63,23 @@ public sealed class TidewellApp : IDisposable
     /// <summary>Runs frames for a stretch of real time.</summary>
     public void RunFor(double seconds) => RunUntil(() => false, seconds);
 
+    /// <summary>
+    /// The panel up. On a first start the list may come from the server only after the start menu did: then,
+    /// as for a player, the ad shows at the next scene start.
+    /// </summary>
+    public bool RunUntilAdShown(double seconds = 20)
+    {
+        if (!RunUntil(() => PanelShown || (IsReadyToPlay && TidewellAdManager.instance is { initCount: > 0, hasReceivedConfigFromServer: true, isDownloadHandlerActive: false }), seconds))
+            return false;
+        if (PanelShown || Host.StepUntil(() => PanelShown, 60))
+            return true;
+        var starts = Manager.initCount;
+        SceneTransitionManager.instance!.RestartGameScene();
+        return RunUntil(() => Manager.initCount > starts && PanelShown, seconds);
+    }
+
     /// <summary>The panel up with its video playing.</summary>
-    public bool RunUntilAdPlays(double seconds = 20) => RunUntil(() => PanelShown && Player?.FrameCountShown > 0, seconds);
+    public bool RunUntilAdPlays(double seconds = 20) => RunUntilAdShown(seconds) && RunUntil(() => PanelShown && Player?.FrameCountShown > 0, seconds);
 
     public bool RunUntilDownloadsEnd(double seconds = 20) =>
         RunUntil(() => TidewellAdManager.instance is { hasReceivedConfigFromServer: true, isDownloadHandlerActive: false }, seconds);

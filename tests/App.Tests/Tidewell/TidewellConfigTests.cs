@@ -122,7 +122,8 @@ public sealed class TidewellConfigTests : IDisposable
         if (decoderMissing)
             VideoDecoder.FfmpegPath = Path.Combine(dataDir, "no-ffmpeg-here");
 
-        Assert.True(game.RunUntil(() => TidewellApp.PanelShown && TidewellApp.Panel!.Transform.Find("Card")!.SceneObject.ActiveSelf));
+        Assert.True(game.RunUntilAdShown());
+        Assert.True(game.RunUntil(() => TidewellApp.Panel!.Transform.Find("Card")!.SceneObject.ActiveSelf));
         game.RunFor(0.5);
         var card = TidewellApp.Panel!.Transform.Find("Card")!;
         Assert.Equal("Tower Tumble", card.Find("Text")!.SceneObject.GetComponent<Skyswing.Engine.UI.Text>()!.Value);

@@ -1,6 +1,6 @@
 using System.Text;
-using Skyswing.Engine.Rendering;
 using Skyswing.Engine.Platform;
+using Skyswing.Engine.Rendering;
 using static Skyswing.Desktop.Tests.Tidewell.PromoServerHost;
 
 namespace Skyswing.Desktop.Tests.Tidewell;

@@ -14,7 +14,7 @@ public sealed class TidewellApp : IDisposable
     private readonly string dataDir;
 
     public TidewellApp(string dataDir, string? configsAddress, RecordingLauncher? launcher = null, App.Store store = App.Store.GOOGLE_PLAY,
-        bool bannerAds = false, int levelIncrement = 2, float? configDeadline = null)
+        bool bannerAds = false, int levelIncrement = 2, float? configDeadline = null, string? contentDir = null)
     {
         this.dataDir = dataDir;
         Host = new HeadlessHost();
@@ -25,7 +25,7 @@ public sealed class TidewellApp : IDisposable
             CrossPromotionLevelIncrement = levelIncrement,
             CrossPromotionServer = configsAddress ?? "",
             CrossPromotionServerBazaarMyket = configsAddress ?? "",
-        }, new AppOptions { Headless = true, DataDir = dataDir }, launcher: launcher ?? new RecordingLauncher());
+        }, new AppOptions { Headless = true, DataDir = dataDir, ContentDir = contentDir }, launcher: launcher ?? new RecordingLauncher());
         // The managers wake in the first frame; their loading steps run later.
         Host.Step();
         if (configDeadline is { } deadline)

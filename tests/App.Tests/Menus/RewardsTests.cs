@@ -250,6 +250,21 @@ public sealed class RewardsTests : BootedAppTest
         Assert.Equal(worn.body, cabin.GetComponent<MeshRenderer>()!.Material!.Color);
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void ALevelsKey_IsHandedOutOnlyWhileThePlayerCanStillUseIt(int kept, bool handedOut)
+    {
+        var saves = Path.Combine(dataDir, "Saves");
+        Directory.CreateDirectory(saves);
+        File.WriteAllBytes(Path.Combine(saves, KeyManager.SAVE_FILE_NAME), Ints(0, kept));
+
+        Launch(2);
+
+        Assert.Equal(handedOut, KeyInTheLevel() != null);
+        Assert.Equal(kept, Hud.keyGroup!.keyCount);
+    }
+
     public static TheoryData<string, byte[]> DamagedFiles() => new()
     {
         { KeyManager.SAVE_FILE_NAME, [] },

@@ -10,29 +10,24 @@ internal static class ChestRoomLayout
 {
     private const float CHEST_SIZE = 150f;
     private const float CHEST_SPACING = 172f;
-    private static readonly Color VAULT = new(0.1f, 0.09f, 0.2f);
-    private static readonly Color WOOD = new(0.66f, 0.4f, 0.2f);
-    private static readonly Color WOOD_DARK = new(0.45f, 0.26f, 0.13f);
-    private static readonly Color INSIDE = new(0.24f, 0.13f, 0.07f);
-    private static readonly Color GemGreen = new(0.35f, 0.85f, 0.45f);
 
     public static void Build(Transform canvas, ChestRoomConfig? config)
     {
         var room = Screen<ChestRoom>("ChestRoom", canvas);
         room.config = config;
-        Fullscreen("Background", room.Transform, VAULT).RaycastTarget = true;
+        Fullscreen("Background", room.Transform, Vault).RaycastTarget = true;
         var glow = UiFactory.Create<Image>("Glow", room.Transform);
         glow.Sprite = Sprite.Circle;
-        glow.Color = new Color(1f, 0.85f, 0.45f, 0.08f);
+        glow.Color = VaultGlow;
         glow.RaycastTarget = false;
-        Place(glow.SceneObject, new Placement(Centre, new Vector2(0f, 40f), new Vector2(760f, 760f)));
+        Place(glow.SceneObject, Square(0f, 40f, 760f));
         glow.SceneObject.AddComponent<RotatingUiElement>().period = 30f;
 
-        var title = Bright("Title", room.Transform, new Placement(Top, new Vector2(0f, -330f), new Vector2(460f, 80f)), "Chest Room", 60f);
+        var title = Bright("Title", room.Transform, AtTop(0f, -330f, 460f, 80f), "Chest Room", 60f);
         Pops(title.SceneObject);
-        Label("Hint", room.Transform, new Placement(Top, new Vector2(0f, -392f), new Vector2(460f, 40f)), "Each key opens a chest", 28f, Faint(0.75f));
+        Label("Hint", room.Transform, AtTop(0f, -392f, 460f, 40f), "Each key opens a chest", 28f, Faint(0.75f));
 
-        var chests = Empty("Chests", room.Transform, new Placement(Centre, new Vector2(0f, -20f), new Vector2(3 * CHEST_SPACING, 3 * CHEST_SPACING)));
+        var chests = Empty("Chests", room.Transform, Square(0f, -20f, 3 * CHEST_SPACING));
         for (var i = 0; i < ChestRoomConfig.CHEST_COUNT; i++)
         {
             var index = i;
@@ -40,9 +35,9 @@ internal static class ChestRoomLayout
             Chest(chests.Transform, "Chest" + (i + 1), position, () => room.OnChestPressed(index));
         }
 
-        var offer = Empty("AdOffer", room.Transform, new Placement(Bottom, new Vector2(0f, 250f), new Vector2(460f, 200f)));
+        var offer = Empty("AdOffer", room.Transform, AtBottom(0f, 250f, 460f, 200f));
         offer.AddComponent<CanvasGroup>();
-        var more = PillButton("AdButton", offer.Transform, new Placement(Centre, new Vector2(0f, 40f), new Vector2(320f, 100f)), "+" + (config?.adKeys ?? KeyManager.MAX_KEYS) + " keys", Go, room.OnAdPressed, icon: Icon.Video);
+        var more = PillButton("AdButton", offer.Transform, Centred(0f, 40f, 320f, 100f), "+" + (config?.adKeys ?? KeyManager.MAX_KEYS) + " keys", Go, room.OnAdPressed, icon: Icon.Video);
         more.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
         var noThanks = Label("NoThanksButton", offer.Transform, Centred(0f, -60f, 260f, 60f), "No, thanks", 32f, Faint(0.8f));
         noThanks.RaycastTarget = true;
@@ -54,34 +49,34 @@ internal static class ChestRoomLayout
     {
         var holder = UiFactory.Create<Image>(name, parent);
         holder.Color = Clear;
-        Place(holder.SceneObject, new Placement(Centre, position, new Vector2(CHEST_SIZE, CHEST_SIZE)));
+        Place(holder.SceneObject, Square(position.X, position.Y, CHEST_SIZE));
         holder.SceneObject.AddComponent<Button>().OnClick.AddListener(onPressed);
 
         var glow = UiFactory.Create<Image>("Glow", holder.Transform);
         glow.Sprite = Sprite.Circle;
-        glow.Color = new Color(1f, 0.85f, 0.3f, 0.35f);
+        glow.Color = ChestGlow;
         glow.RaycastTarget = false;
-        Place(glow.SceneObject, new Placement(Centre, Vector2.Zero, new Vector2(CHEST_SIZE * 1.25f, CHEST_SIZE * 1.25f)));
+        Place(glow.SceneObject, Square(0f, 0f, CHEST_SIZE * 1.25f));
 
-        var closed = Empty("Closed", holder.Transform, new Placement(Centre, Vector2.Zero, new Vector2(CHEST_SIZE, CHEST_SIZE)));
-        Panel("Shadow", closed.Transform, new Placement(Centre, new Vector2(0f, -50f), new Vector2(124f, 18f)), Shadow, 9f);
-        Panel("Box", closed.Transform, new Placement(Centre, new Vector2(0f, -14f), new Vector2(120f, 66f)), WOOD, 10f);
-        Panel("Lid", closed.Transform, new Placement(Centre, new Vector2(0f, 30f), new Vector2(128f, 40f)), WOOD_DARK, 16f);
-        Panel("Band", closed.Transform, new Placement(Centre, new Vector2(0f, 8f), new Vector2(128f, 10f)), Gold, 3f);
-        Panel("Lock", closed.Transform, new Placement(Centre, new Vector2(0f, 4f), new Vector2(26f, 30f)), Gold, 6f);
-        Panel("Keyhole", closed.Transform, new Placement(Centre, new Vector2(0f, 0f), new Vector2(6f, 12f)), WOOD_DARK, 3f);
+        var closed = Empty("Closed", holder.Transform, Square(0f, 0f, CHEST_SIZE));
+        Panel("Shadow", closed.Transform, Centred(0f, -50f, 124f, 18f), Shadow, 9f);
+        Panel("Box", closed.Transform, Centred(0f, -14f, 120f, 66f), Wood, 10f);
+        Panel("Lid", closed.Transform, Centred(0f, 30f, 128f, 40f), WoodDark, 16f);
+        Panel("Band", closed.Transform, Centred(0f, 8f, 128f, 10f), Gold, 3f);
+        Panel("Lock", closed.Transform, Centred(0f, 4f, 26f, 30f), Gold, 6f);
+        Panel("Keyhole", closed.Transform, Centred(0f, 0f, 6f, 12f), WoodDark, 3f);
 
-        var open = Empty("Open", holder.Transform, new Placement(Centre, Vector2.Zero, new Vector2(CHEST_SIZE, CHEST_SIZE)));
-        Panel("Shadow", open.Transform, new Placement(Centre, new Vector2(0f, -50f), new Vector2(124f, 18f)), Shadow, 9f);
-        Panel("Lid", open.Transform, new Placement(Centre, new Vector2(0f, 42f), new Vector2(120f, 30f)), WOOD_DARK, 12f);
-        Panel("Inside", open.Transform, new Placement(Centre, new Vector2(0f, 22f), new Vector2(112f, 22f)), INSIDE, 8f);
-        Panel("Box", open.Transform, new Placement(Centre, new Vector2(0f, -14f), new Vector2(120f, 66f)), WOOD, 10f);
-        Panel("Band", open.Transform, new Placement(Centre, new Vector2(0f, 8f), new Vector2(120f, 8f)), Gold, 3f);
-        IconImage("Gem", open.Transform, new Placement(Centre, new Vector2(0f, 26f), new Vector2(36f, 36f)), GameIcons.Gem, GemGreen);
+        var open = Empty("Open", holder.Transform, Square(0f, 0f, CHEST_SIZE));
+        Panel("Shadow", open.Transform, Centred(0f, -50f, 124f, 18f), Shadow, 9f);
+        Panel("Lid", open.Transform, Centred(0f, 42f, 120f, 30f), WoodDark, 12f);
+        Panel("Inside", open.Transform, Centred(0f, 22f, 112f, 22f), ChestInside, 8f);
+        Panel("Box", open.Transform, Centred(0f, -14f, 120f, 66f), Wood, 10f);
+        Panel("Band", open.Transform, Centred(0f, 8f, 120f, 8f), Gold, 3f);
+        IconImage("Gem", open.Transform, Square(0f, 26f, 36f), GameIcons.Gem, GemGreen);
 
-        var prize = Empty("Prize", holder.Transform, new Placement(Centre, new Vector2(0f, -16f), new Vector2(CHEST_SIZE, 50f)));
-        Panel("Back", prize.Transform, new Placement(Centre, Vector2.Zero, new Vector2(104f, 44f)), Haze(0.75f), 22f);
-        Bright("Text", prize.Transform, new Placement(Centre, new Vector2(0f, 1f), new Vector2(104f, 44f)), "+0", 30f);
+        var prize = Empty("Prize", holder.Transform, Centred(0f, -16f, CHEST_SIZE, 50f));
+        Panel("Back", prize.Transform, Centred(0f, 0f, 104f, 44f), Haze(0.75f), 22f);
+        Bright("Text", prize.Transform, Centred(0f, 1f, 104f, 44f), "+0", 30f);
         Pops(prize, AnimatedUiElement.Importance.HIGH);
     }
 }

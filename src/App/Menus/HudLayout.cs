@@ -60,12 +60,12 @@ internal static class HudLayout
         var keys = UiFactory.Create("Keys", inventory);
         Place(keys, new Placement(TopRight, KEYS_POSITION, new Vector2(150f, 50f)));
         keys.AddComponent<SafeAreaUiElement>();
-        Panel("Back", keys.Transform, new Placement(Centre, Vector2.Zero, new Vector2(150f, 50f)), Haze(0.35f), 25f);
+        Panel("Back", keys.Transform, Centred(0f, 0f, 150f, 50f), Haze(0.35f), 25f);
         for (var i = 0; i < KeyGroup.SLOT_COUNT; i++)
         {
-            var slot = Empty("Key" + (i + 1), keys.Transform, new Placement(Centre, new Vector2((i - 1) * 44f, 0f), new Vector2(40f, 40f)));
-            IconImage("Inactive", slot.Transform, new Placement(Centre, Vector2.Zero, new Vector2(42f, 42f)), GameIcons.Key, Faint(0.3f));
-            IconImage("Active", slot.Transform, new Placement(Centre, Vector2.Zero, new Vector2(42f, 42f)), GameIcons.Key, Gold);
+            var slot = Empty("Key" + (i + 1), keys.Transform, Square((i - 1) * 44f, 0f, 40f));
+            IconImage("Inactive", slot.Transform, Square(0f, 0f, 42f), GameIcons.Key, Faint(0.3f));
+            IconImage("Active", slot.Transform, Square(0f, 0f, 42f), GameIcons.Key, Gold);
         }
         keys.AddComponent<KeyGroup>();
     }

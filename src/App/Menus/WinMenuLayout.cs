@@ -44,29 +44,29 @@ internal static class WinMenuLayout
     /// <summary>Three keys held: the way into the chest room, where the next button would be.</summary>
     private static void BuildChestRoomOffer(WinMenu menu)
     {
-        var offer = Empty("ChestRoomOffer", menu.Transform, new Placement(Centre, new Vector2(0f, -230f), new Vector2(440f, 200f)));
+        var offer = Empty("ChestRoomOffer", menu.Transform, Centred(0f, -230f, 440f, 200f));
         offer.AddComponent<CanvasGroup>();
         for (var i = 0; i < KeyManager.MAX_KEYS; i++)
-            Pops(IconImage("Key", offer.Transform, new Placement(Centre, new Vector2((i - 1) * 56f, 62f), new Vector2(50f, 50f)), GameIcons.Key, Gold).SceneObject);
-        var open = PillButton("ChestRoomButton", offer.Transform, new Placement(Centre, new Vector2(0f, -30f), new Vector2(360f, 104f)), "Open chests", new Color(0.86f, 0.55f, 0.16f), menu.OnChestRoomButtonPressed, icon: GameIcons.Key);
+            Pops(IconImage("Key", offer.Transform, Square((i - 1) * 56f, 62f, 50f), GameIcons.Key, Gold).SceneObject);
+        var open = PillButton("ChestRoomButton", offer.Transform, Centred(0f, -30f, 360f, 104f), "Open chests", Amber, menu.OnChestRoomButtonPressed, icon: GameIcons.Key);
         open.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
     }
 
     /// <summary>A skin the player can afford: its helicopter, name and price, "Get it" and "No, thanks".</summary>
     private static void BuildSkinOffer(WinMenu menu)
     {
-        var offer = Empty("SkinOffer", menu.Transform, new Placement(Centre, new Vector2(0f, -250f), new Vector2(440f, 300f)));
+        var offer = Empty("SkinOffer", menu.Transform, Centred(0f, -250f, 440f, 300f));
         offer.AddComponent<CanvasGroup>();
-        var card = Card("Card", offer.Transform, new Placement(Centre, new Vector2(0f, 30f), new Vector2(420f, 220f)), Paper, 32f);
+        var card = Card("Card", offer.Transform, Centred(0f, 30f, 420f, 220f), Paper, 32f);
         card.RaycastTarget = true;
-        Label("Title", offer.Transform, new Placement(Centre, new Vector2(0f, 114f), new Vector2(300f, 40f)), "New skin!", 30f, Muted);
+        Label("Title", offer.Transform, Centred(0f, 114f, 300f, 40f), "New skin!", 30f, Muted);
         SkinPreviewLayout.Build(offer.Transform, new Vector2(-90f, 40f), 1.1f);
-        Label("Name", offer.Transform, new Placement(Centre, new Vector2(90f, 66f), new Vector2(200f, 44f)), "Skin", 34f, Ink).BestFit = true;
-        var price = Empty("Price", offer.Transform, new Placement(Centre, new Vector2(90f, 16f), new Vector2(140f, 44f)));
-        Panel("Back", price.Transform, new Placement(Centre, Vector2.Zero, new Vector2(130f, 42f)), Mint, 21f);
-        IconImage("Gem", price.Transform, new Placement(Centre, new Vector2(-36f, 0f), new Vector2(28f, 28f)), GameIcons.Gem, GemGreen);
-        Label("Text", price.Transform, new Placement(Centre, new Vector2(14f, 1f), new Vector2(90f, 40f)), "0", 28f, Ink);
-        var accept = PillButton("AcceptButton", offer.Transform, new Placement(Centre, new Vector2(0f, -50f), new Vector2(260f, 84f)), "Get it", Go, menu.OnSkinOfferAccepted, icon: Icon.Check);
+        Label("Name", offer.Transform, Centred(90f, 66f, 200f, 44f), "Skin", 34f, Ink).BestFit = true;
+        var price = Empty("Price", offer.Transform, Centred(90f, 16f, 140f, 44f));
+        Panel("Back", price.Transform, Centred(0f, 0f, 130f, 42f), Mint, 21f);
+        IconImage("Gem", price.Transform, Square(-36f, 0f, 28f), GameIcons.Gem, GemGreen);
+        Label("Text", price.Transform, Centred(14f, 1f, 90f, 40f), "0", 28f, Ink);
+        var accept = PillButton("AcceptButton", offer.Transform, Centred(0f, -50f, 260f, 84f), "Get it", Go, menu.OnSkinOfferAccepted, icon: Icon.Check);
         accept.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
         var noThanks = Label("NoThanksButton", offer.Transform, Centred(0f, -130f, 260f, 56f), "No, thanks", 30f, Faint(0.85f));
         noThanks.RaycastTarget = true;

@@ -52,7 +52,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         respondedId = options.RespondedId;
         startedUtc = clock.UtcNow;
         display = new FreedesktopNotifications(options.BusAddress);
-        timers = new SystemdTimers(options.SearchPath);
+        timers = new SystemdTimers(options.SearchPath, files.PersistentDataPath);
         worker = new NotificationWorker(static e => Log.Warning("Desktop notifications: " + e.Message));
         display.DefaultActionInvoked += serverId => worker.Answer(() => OnDefaultAction(serverId));
         display.Closed += serverId => worker.Answer(() => onScreen.Remove(serverId));
@@ -206,7 +206,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         else if (useTimers && !served)
             Log.Warning("Another run of the game holds its name on the session bus: notifications are shown by that run.");
         if (useTimers)
-            Log.Info("Notifications are scheduled as systemd user timers (" + SystemdTimers.UNIT_PREFIX + "*).");
+            Log.Info("Notifications are scheduled as systemd user timers (" + SystemdTimers.PrefixFor(files.PersistentDataPath) + "*).");
     }
 
     /// <summary>Without timers (or without its own): what fell due since this run started is shown now, once.</summary>

@@ -116,10 +116,10 @@ public sealed class DesktopNotificationsEndToEndTests : BootedAppTest
         Assert.True(service.UsesTimers);
 
         foreach (var id in ids)
-            Assert.Contains(Calls(), c => c.Contains("--unit=skyswing-notification-" + id + " ", StringComparison.Ordinal) && c.EndsWith("--notify " + id, StringComparison.Ordinal));
+            Assert.Contains(Calls(), c => c.Contains("--unit=" + SystemdTimers.PrefixFor(Path.GetFullPath(dataDir)) + id + " ", StringComparison.Ordinal) && c.EndsWith("--notify " + id, StringComparison.Ordinal));
         Preferences.instance!.SetNotifications(false);
         NotificationManager.instance.OnPreferenceChanged();
-        Assert.True(StepUntilAnswered(() => Calls()[^1] == "systemctl --user stop skyswing-notification-*.timer"));
+        Assert.True(StepUntilAnswered(() => Calls()[^1] == "systemctl --user stop " + SystemdTimers.PrefixFor(Path.GetFullPath(dataDir)) + "*.timer"));
         Assert.Empty(service.Entries);
     }
 }

@@ -19,6 +19,8 @@ public sealed class DesktopNotificationsTests : IDisposable
         folder.Dispose();
     }
 
+    private string Unit(object id) => SystemdTimers.PrefixFor(Path.GetFullPath(folder["data"])) + id;
+
     private DesktopNotifications Service(string? bus, string searchPath, IReadOnlyList<string>? command = null)
     {
         var files = new DesktopFiles(folder["data"], folder["content"]);
@@ -75,11 +77,11 @@ public sealed class DesktopNotificationsTests : IDisposable
 
         var calls = Calls();
         Assert.Equal("systemctl [--user] [show-environment]", calls[0]);
-        Assert.StartsWith("systemd-run [--user] [--unit=skyswing-notification-7] [--on-calendar=2025-01-06 11:00:00 UTC] [--timer-property=AccuracySec=1s]", calls[1]);
+        Assert.StartsWith("systemd-run [--user] [--unit=" + Unit(7) + "] [--on-calendar=2025-01-06 11:00:00 UTC] [--timer-property=AccuracySec=1s]", calls[1]);
         Assert.EndsWith("[--] [/opt/skyswing/Skyswing] [--data-dir] [/home/player/.local/share/skyswing] [--notify] [7]", calls[1]);
-        Assert.StartsWith("systemd-run [--user] [--unit=skyswing-notification-8] [--on-calendar=2025-01-07 09:00:00 UTC]", calls[2]);
-        Assert.Equal("systemctl [--user] [stop] [skyswing-notification-7.timer]", calls[3]);
-        Assert.Equal("systemctl [--user] [stop] [skyswing-notification-*.timer]", calls[4]);
+        Assert.StartsWith("systemd-run [--user] [--unit=" + Unit(8) + "] [--on-calendar=2025-01-07 09:00:00 UTC]", calls[2]);
+        Assert.Equal("systemctl [--user] [stop] [" + Unit(7) + ".timer]", calls[3]);
+        Assert.Equal("systemctl [--user] [stop] [" + Unit("*") + ".timer]", calls[4]);
         Assert.Empty(service.Entries);
     }
 
@@ -99,7 +101,7 @@ public sealed class DesktopNotificationsTests : IDisposable
         PollUntil(service, () => Calls().Length >= 2);
 
         Assert.Equal(2, Calls().Length);
-        Assert.StartsWith("systemd-run [--user] [--unit=skyswing-notification-2] [--on-calendar=2025-01-06 12:00:00 UTC]", Calls()[1]);
+        Assert.StartsWith("systemd-run [--user] [--unit=" + Unit(2) + "] [--on-calendar=2025-01-06 12:00:00 UTC]", Calls()[1]);
     }
 
     [Fact]

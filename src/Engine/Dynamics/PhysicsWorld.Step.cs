@@ -8,8 +8,9 @@ public sealed partial class PhysicsWorld
 {
     private PhysicsBody[] written = new PhysicsBody[64];
     private int[] depths = new int[64];
-    private List<PhysicsBody> toSync = new();
-    private List<PhysicsBody> syncing = new();
+    // Two lists that trade places each step; both hold room for a level's worth of moving bodies from the start.
+    private List<PhysicsBody> toSync = new(256);
+    private List<PhysicsBody> syncing = new(256);
     private float syncedStep = -1f;
     private const int MaxWorkers = 4;
 
@@ -83,6 +84,8 @@ public sealed partial class PhysicsWorld
                 QueueSync(body);
         }
         (syncing, toSync) = (toSync, syncing);
+        if (toSync.Capacity < syncing.Capacity)
+            toSync.Capacity = syncing.Capacity;
         for (var i = 0; i < syncing.Count; i++)
         {
             var body = syncing[i];

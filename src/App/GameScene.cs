@@ -14,6 +14,9 @@ public static class GameScene
     {
         CameraRig.Build(null, SKY);
         WorldBuilder.Build();
+        ImpactEffects.Build(null);
+        BlobShadows.Build(null);
+        new SceneObject("Music").AddComponent<MusicPlayer>();
         var levels = new Dictionary<string, LevelData>();
         LevelTemplates.RegisterAll(Skyswing.Engine.Platform.Device.Files.StreamingDataPath, levels);
         if (EngineObject.IsAlive(ChallengesManager.instance))
@@ -56,6 +59,7 @@ public static class GameScene
         HudLayout.BuildProgressBar(canvas);
         HudLayout.BuildLevelNumber(canvas);
         HudLayout.BuildScoreGroup(canvas);
+        HudLayout.BuildEdgeMarkers(canvas);
         HudLayout.BuildInGameMenu(canvas);
         BonusWinMenuLayout.BuildBonusLevelGroup(canvas);
         StartMenuLayout.Build(canvas);
@@ -76,6 +80,7 @@ public static class GameScene
         OverlayLayout.BuildMessageBox(canvas);
         OverlayLayout.BuildWaitOverlay(canvas);
         OverlayLayout.BuildFlash(canvas);
+        OverlayLayout.BuildToast(canvas);
         HudLayout.BuildFpsMeter(canvas);
     }
 }

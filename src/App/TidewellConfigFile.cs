@@ -18,9 +18,7 @@ public static class TidewellConfigFile
         JsonElement root;
         try
         {
-            if (new FileInfo(path).Length > MAX_FILE_BYTES)
-                throw new FormatException($"{path}: larger than {MAX_FILE_BYTES} bytes.");
-            using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var document = JsonDocument.Parse(Skyswing.Engine.Platform.BoundedFile.ReadAllText(path, MAX_FILE_BYTES), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             root = document.RootElement.Clone();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)

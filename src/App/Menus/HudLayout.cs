@@ -26,6 +26,21 @@ internal static class HudLayout
         blocker.SceneObject.AddComponent<RaycastBlocker>();
     }
 
+    /// <summary>Arrows at the screen's edge towards enemies out of view, one per enemy a level can have.</summary>
+    private const int EDGE_MARKERS = 12;
+
+    public static void BuildEdgeMarkers(Transform canvas)
+    {
+        var holder = Holder("EdgeMarkers", canvas);
+        for (var i = 0; i < EDGE_MARKERS; i++)
+        {
+            var marker = Empty("Marker", holder.Transform, Square(0f, 0f, 64f));
+            Panel("Back", marker.Transform, Square(0f, 0f, 64f), Danger, 32f).RaycastTarget = false;
+            IconImage("Arrow", marker.Transform, Square(4f, 0f, 38f), Icon.Arrow, Paper).RaycastTarget = false;
+        }
+        holder.AddComponent<EdgeMarkers>();
+    }
+
     /// <summary>The hand that draws the steering loop under the thumb until the helicopter first moves.</summary>
     public static void BuildTutorial(Transform canvas)
     {

@@ -38,7 +38,8 @@ public class KeyManager : Component
     /// <summary>The loading step: the debug commands, then the saved keys.</summary>
     public void Init()
     {
-        const string group = "progression";
+        // A group of their own: "progression" holds the level and gem commands.
+        const string group = "rewards";
         DebugConsole.AddCommand("setkeys", "Sets the number of keys", SetKeysCommand, group);
         DebugConsole.AddCommand("chestroom", "Opens the chest room with three keys", ChestRoomCommand, group);
         Load();

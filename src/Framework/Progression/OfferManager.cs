@@ -142,10 +142,11 @@ public class OfferManager : Component
 
     /// <summary>
     /// Every few level starts, once the skin shop is open to the player (the start menu's Skins button is
-    /// unlocked), when there is a skin they can pay for and do not own, and no interstitial is due.
+    /// unlocked), when there is a skin they can pay for and do not own. Like the win screen's other small
+    /// offers it does not wait for an interstitial.
     /// </summary>
     public bool ShouldShowSkinOffer() =>
-        skinOfferCooldown < 0 && CommonLevel() >= SkinShopUnlockLevel() && !IsInterstitialDue()
+        skinOfferCooldown < 0 && CommonLevel() >= SkinShopUnlockLevel()
         && EngineObject.IsAlive(SkinManager.instance) && SkinManager.instance.GetOfferSkinIndex() >= 0;
 
     /// <summary>The level the start menu's Skins button unlocks at; a game without that button offers no skins.</summary>

@@ -33,7 +33,7 @@ public class SkinManager : Component
     /// <summary>The loading step: the debug command, the authored skins, then what the player owns.</summary>
     public void Init()
     {
-        DebugConsole.AddCommand("skins", "Opens the skin shop", () => UiManagerBase.main?.Invoke(SkinShop.SHOW_COMMAND), "progression");
+        DebugConsole.AddCommand("skins", "Opens the skin shop", () => UiManagerBase.main?.Invoke(SkinShop.SHOW_COMMAND), "rewards");
         try
         {
             SetCatalog(SkinCatalogFile.Load(SkinCatalogFile.DefaultPath));

@@ -56,6 +56,8 @@ public sealed class RewardsTests : BootedAppTest
         Tap(target.Transform);
     }
 
+    private static string TextOf(Transform parent, string path) => parent.Find(path)!.SceneObject.GetComponent<Text>()!.Value;
+
     private byte[] Saved(string name)
     {
         GameSaveManager.instance!.Flush();
@@ -216,6 +218,51 @@ public sealed class RewardsTests : BootedAppTest
         Assert.Equal(sky.rotor, model.Find("Rotor/Blade/Blade")!.GetComponent<MeshRenderer>()!.Material!.Color);
         Assert.True(model.Find(HelicopterSkin.BOOM_STRIPE)!.SceneObject.ActiveSelf);
         Assert.False(model.Find(HelicopterSkin.DOTS)!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SkinOffer_AfterAWinWithGemsToSpend_BuysAndWearsTheSkinOrGoesOn(bool accepted)
+    {
+        var saves = Path.Combine(dataDir, "Saves");
+        Directory.CreateDirectory(saves);
+        File.WriteAllBytes(Path.Combine(saves, GemManager.SAVE_FILE_NAME), Ints(0, 200));
+        Launch(StartMenuLayout.SKIN_SHOP_LEVEL + 1);
+        var skins = SkinManager.instance!;
+        var cheapest = skins.GetSkin(1);
+
+        LetTheAutopilotWin(Autopilot.Attach(demo: false));
+        host.StepSeconds(1.5f);
+        Assert.NotNull(SceneObject.Find("SkinOffer"));
+        Assert.Null(SceneObject.Find("NextButton"));
+        Assert.Equal(cheapest.name, TextOf(Hud.Get<WinMenu>()!.Transform, "SkinOffer/Name"));
+        Assert.Equal(cheapest.price.ToString(), TextOf(Hud.Get<WinMenu>()!.Transform, "SkinOffer/Price/Text"));
+        Tap(accepted ? "AcceptButton" : "NoThanksButton");
+
+        Assert.True(host.StepUntil(() => State == GameManager.State.READY_TO_PLAY, 600));
+        Assert.Equal((LevelManager.LevelType.COMMON, StartMenuLayout.SKIN_SHOP_LEVEL + 2), loads[^1]);
+        var worn = accepted ? cheapest : skins.GetSkin(0);
+        Assert.Equal(accepted ? 200 - cheapest.price : 200, Gems);
+        Assert.Equal(accepted, skins.IsOwned(1));
+        Assert.Equal(worn, skins.GetSelectedSkin());
+        var cabin = SceneObject.FindWithTag(HelicopterRig.PLAYER_TAG)!.Transform.Find("Body/Model/Cabin")!;
+        Assert.Equal(worn.body, cabin.GetComponent<MeshRenderer>()!.Material!.Color);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void ALevelsKey_IsHandedOutOnlyWhileThePlayerCanStillUseIt(int kept, bool handedOut)
+    {
+        var saves = Path.Combine(dataDir, "Saves");
+        Directory.CreateDirectory(saves);
+        File.WriteAllBytes(Path.Combine(saves, KeyManager.SAVE_FILE_NAME), Ints(0, kept));
+
+        Launch(2);
+
+        Assert.Equal(handedOut, KeyInTheLevel() != null);
+        Assert.Equal(kept, Hud.keyGroup!.keyCount);
     }
 
     public static TheoryData<string, byte[]> DamagedFiles() => new()

@@ -14,7 +14,7 @@ public sealed class TidewellApp : IDisposable
     private readonly string dataDir;
 
     public TidewellApp(string dataDir, string? configsAddress, RecordingLauncher? launcher = null, App.Store store = App.Store.GOOGLE_PLAY,
-        bool bannerAds = false, int levelIncrement = 2, float? configDeadline = null)
+        bool bannerAds = false, int levelIncrement = 2, float? configDeadline = null, string? contentDir = null)
     {
         this.dataDir = dataDir;
         Host = new HeadlessHost();
@@ -25,7 +25,7 @@ public sealed class TidewellApp : IDisposable
             CrossPromotionLevelIncrement = levelIncrement,
             CrossPromotionServer = configsAddress ?? "",
             CrossPromotionServerBazaarMyket = configsAddress ?? "",
-        }, new AppOptions { Headless = true, DataDir = dataDir }, launcher: launcher ?? new RecordingLauncher());
+        }, new AppOptions { Headless = true, DataDir = dataDir, ContentDir = contentDir }, launcher: launcher ?? new RecordingLauncher());
         // The managers wake in the first frame; their loading steps run later.
         Host.Step();
         if (configDeadline is { } deadline)
@@ -63,8 +63,23 @@ public sealed class TidewellApp : IDisposable
     /// <summary>Runs frames for a stretch of real time.</summary>
     public void RunFor(double seconds) => RunUntil(() => false, seconds);
 
+    /// <summary>
+    /// The panel up. On a first start the list may come from the server only after the start menu did: then,
+    /// as for a player, the ad shows at the next scene start.
+    /// </summary>
+    public bool RunUntilAdShown(double seconds = 20)
+    {
+        if (!RunUntil(() => PanelShown || (IsReadyToPlay && TidewellAdManager.instance is { initCount: > 0, hasReceivedConfigFromServer: true, isDownloadHandlerActive: false }), seconds))
+            return false;
+        if (PanelShown || Host.StepUntil(() => PanelShown, 60))
+            return true;
+        var starts = Manager.initCount;
+        SceneTransitionManager.instance!.RestartGameScene();
+        return RunUntil(() => Manager.initCount > starts && PanelShown, seconds);
+    }
+
     /// <summary>The panel up with its video playing.</summary>
-    public bool RunUntilAdPlays(double seconds = 20) => RunUntil(() => PanelShown && Player?.FrameCountShown > 0, seconds);
+    public bool RunUntilAdPlays(double seconds = 20) => RunUntilAdShown(seconds) && RunUntil(() => PanelShown && Player?.FrameCountShown > 0, seconds);
 
     public bool RunUntilDownloadsEnd(double seconds = 20) =>
         RunUntil(() => TidewellAdManager.instance is { hasReceivedConfigFromServer: true, isDownloadHandlerActive: false }, seconds);

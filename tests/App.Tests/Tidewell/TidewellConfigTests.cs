@@ -1,6 +1,6 @@
 using System.Text;
-using Skyswing.Engine.Rendering;
 using Skyswing.Engine.Platform;
+using Skyswing.Engine.Rendering;
 using static Skyswing.Desktop.Tests.Tidewell.PromoServerHost;
 
 namespace Skyswing.Desktop.Tests.Tidewell;
@@ -70,6 +70,48 @@ public sealed class TidewellConfigTests : IDisposable
     public void ThePlatformSent_FollowsTheStore(App.Store store, string platform) => Assert.Equal(platform, TidewellAdManager.GetPlatformName(store));
 
     [Theory]
+    [InlineData("{\"enable\":\"yes\"}", "enable: expected true or false.")]
+    [InlineData("{\"defaultAdData\":{}}", "defaultAdData: expected an array of ads.")]
+    [InlineData("{\"defaultAdData\":[{\"adId\":\"../escape.mp4\"}]}", "defaultAdData[0]: adId: expected a plain file name (letters, digits, '.', '-', '_').")]
+    [InlineData("{\"defaultAdData\":[{\"adId\":\"a.mp4\",\"probability\":\"2\"}]}", "defaultAdData[0]: probability: expected a whole number.")]
+    [InlineData("[]", "expected an object of settings.")]
+    public void ABrokenSettingsFile_IsRefusedNamingTheField(string json, string problem)
+    {
+        Directory.CreateDirectory(dataDir);
+        var path = Path.Combine(dataDir, TidewellConfigFile.FILE_NAME);
+        File.WriteAllText(path, json);
+        Assert.Equal(path + ": " + problem, Assert.Throws<FormatException>(() => TidewellConfigFile.Load(path)).Message);
+    }
+
+    [Fact]
+    public void AShippedAd_IsCopiedOutOfThePackagedData_AtTheFirstStart_AndShownOffline()
+    {
+        var content = Path.Combine(dataDir, "content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        Directory.CreateDirectory(Path.Combine(content, TidewellAdManager.ADS_FOLDER));
+        File.Copy(TestClips.Valid, Path.Combine(content, TidewellAdManager.ADS_FOLDER, "shipped.mp4"));
+        File.WriteAllText(Path.Combine(content, TidewellConfigFile.FILE_NAME),
+            "{\"defaultAdData\":[{\"adId\":\"shipped.mp4\",\"gameName\":\"Shipped\",\"gameId\":\"com.example.shipped\",\"gameStoreSuffix\":\"com.example.shipped\"}]}");
+        var data = Path.Combine(dataDir, "data");
+
+        using var game = new TidewellApp(data, null, contentDir: content);
+        Assert.True(game.RunUntilAdPlays());
+        Assert.Equal("com.example.shipped", TidewellApp.Panel!.AdData!.gameId);
+        Assert.Equal(File.ReadAllBytes(TestClips.Valid), File.ReadAllBytes(Path.Combine(data, "Tidewell", "shipped.mp4")));
+        // The packaged copy is the one played.
+        Assert.Equal(Path.Combine(content, TidewellAdManager.ADS_FOLDER, "shipped.mp4"), TidewellApp.Player!.Url);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     public void AnOlderSaveFile_GivesTheFirstStartState(int version)
@@ -122,7 +164,8 @@ public sealed class TidewellConfigTests : IDisposable
         if (decoderMissing)
             VideoDecoder.FfmpegPath = Path.Combine(dataDir, "no-ffmpeg-here");
 
-        Assert.True(game.RunUntil(() => TidewellApp.PanelShown && TidewellApp.Panel!.Transform.Find("Card")!.SceneObject.ActiveSelf));
+        Assert.True(game.RunUntilAdShown());
+        Assert.True(game.RunUntil(() => TidewellApp.Panel!.Transform.Find("Card")!.SceneObject.ActiveSelf));
         game.RunFor(0.5);
         var card = TidewellApp.Panel!.Transform.Find("Card")!;
         Assert.Equal("Tower Tumble", card.Find("Text")!.SceneObject.GetComponent<Skyswing.Engine.UI.Text>()!.Value);

@@ -159,7 +159,7 @@ public sealed class TidewellServerTests : IDisposable
     {
         server.SetConfig("GooglePlay", Ad("towers.mp4", TOWERS, 1));
         var game = Launch();
-        Assert.True(game.RunUntil(() => TidewellApp.PanelShown));
+        Assert.True(game.RunUntilAdShown());
         var ad = TidewellApp.Panel!.AdData!;
         game.Tap(TidewellApp.Panel.SceneObject);
         game.Tap(TidewellApp.Panel.SceneObject);

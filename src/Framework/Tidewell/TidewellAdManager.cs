@@ -131,7 +131,8 @@ public partial class TidewellAdManager : Component
 
     /// <summary>
     /// The panel could not play the ad's video. Without a decoder on the machine that is said once and the
-    /// file stays; a file that does not decode counts as missing for the rest of the launch.
+    /// file stays; a file that does not decode counts as missing for the rest of the launch, and a downloaded
+    /// one is deleted.
     /// </summary>
     public void OnVideoFailed(TidewellAdData adData, bool decoderMissing, string error)
     {
@@ -145,6 +146,9 @@ public partial class TidewellAdManager : Component
         if (undecodableAdIds.Add(adData.adId))
             Log.Warning("The cross-promotion video \"" + adData.adId + "\" does not decode; it counts as missing until the next launch. " + error);
         adData.adFileExisted = false;
+        // A downloaded copy that does not decode goes, so that a later launch fetches it afresh.
+        if (GetAdFileLocation(adData.adId) == GetPersistentAdPath(adData.adId))
+            KFile.DeletePersistentData(ADS_FOLDER + "/" + adData.adId);
     }
 
     private void SetPanelVisible(bool visible)

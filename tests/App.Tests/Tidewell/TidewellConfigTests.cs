@@ -174,5 +174,9 @@ public sealed class TidewellConfigTests : IDisposable
         // Without ffmpeg the file is fine and stays; a file that does not decode counts as missing for the launch.
         Assert.Equal(decoderMissing, TidewellApp.Manager.tidewellAdDataList[0].adFileExisted);
         Assert.Equal(decoderMissing, TidewellApp.Manager.ChooseAdToShow() != null);
+        Assert.Equal(decoderMissing, File.Exists(Path.Combine(game.AdsFolder, "towers.mp4")));
+        // Nor is it fetched again in this launch.
+        game.RunFor(1);
+        Assert.Single(server.Requests, r => r.PathAndQuery == "/videos/towers.mp4");
     }
 }

@@ -106,6 +106,43 @@ public sealed class WebRequestTests : IDisposable
         Assert.False(File.Exists(target));
     }
 
+    [Fact]
+    public async Task AServerWhoseCertificateTheSystemDoesNotTrust_IsNotSpokenTo()
+    {
+        using var key = System.Security.Cryptography.RSA.Create(2048);
+        var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=localhost", key,
+            System.Security.Cryptography.HashAlgorithmName.SHA256, System.Security.Cryptography.RSASignaturePadding.Pkcs1);
+        using var made = request.CreateSelfSigned(DateTimeOffset.Now.AddDays(-1), DateTimeOffset.Now.AddDays(1));
+        using var certificate = System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadPkcs12(made.Export(System.Security.Cryptography.X509Certificates.X509ContentType.Pfx), null);
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var served = false;
+        var server = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            using var tls = new System.Net.Security.SslStream(client.GetStream());
+            try
+            {
+                await tls.AuthenticateAsServerAsync(certificate);
+                await tls.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"));
+                served = true;
+            }
+            catch (Exception e) when (e is IOException or System.Security.Authentication.AuthenticationException)
+            {
+                // The client hung up on the certificate.
+            }
+        });
+
+        var answer = Finish(WebRequest.Get($"https://localhost:{((IPEndPoint)listener.LocalEndpoint).Port}/configs", Options()));
+        await Task.WhenAny(server, Task.Delay(5000));
+        listener.Stop();
+
+        Assert.True(answer.IsNetworkError);
+        Assert.Equal(0, answer.StatusCode);
+        Assert.Empty(answer.Body);
+        Assert.False(served && answer.Error == null);
+    }
+
     /// <summary>Answers its connections one after the other with the given bytes, and keeps each request's head.</summary>
     private sealed class OneShotServer : IDisposable
     {

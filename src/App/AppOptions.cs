@@ -11,6 +11,7 @@ public sealed record AppOptions
           --store NAME          target store: APP_STORE, GOOGLE_PLAY, CAFE_BAZAAR, MYKET, UNDEFINED
           --config PATH         build configuration file (default content/app-config.json)
           --data-dir PATH       where saves and preferences live (default $XDG_DATA_HOME/skyswing)
+          --promo-server URL    the cross-promotion server for this run (e.g. http://127.0.0.1:5080)
           --content PATH        the levels and other read-only data (default content/ beside the executable)
           --exec "COMMAND"      run a console command after start-up (may be repeated)
           --autoplay            the autopilot plays level after level (a demo)
@@ -33,6 +34,7 @@ public sealed record AppOptions
     public string? Store { get; init; }
     public string? ConfigPath { get; init; }
     public string? DataDir { get; init; }
+    public string? PromoServer { get; init; }
     public string? ContentDir { get; init; }
     public IReadOnlyList<string> Exec { get; init; } = Array.Empty<string>();
     public bool Autoplay { get; init; }
@@ -71,6 +73,7 @@ public sealed record AppOptions
                     "--store" => options with { Store = Value() },
                     "--config" => options with { ConfigPath = Value() },
                     "--data-dir" => options with { DataDir = Value() },
+                    "--promo-server" => options with { PromoServer = PromoServerAddress(Value()) },
                     "--content" => options with { ContentDir = Value() },
                     "--exec" => AddExec(options, exec, Value()),
                     "--autoplay" => options with { Autoplay = true },
@@ -94,6 +97,17 @@ public sealed record AppOptions
         if (options.ScreenshotPath != null && (options.Headless || options.Frames == null))
             error = "--screenshot needs the window and --frames.";
         return options;
+    }
+
+    /// <summary>The server's address; its "/configs" is added when missing.</summary>
+    private static string PromoServerAddress(string value)
+    {
+        var address = value.TrimEnd('/');
+        if (!address.EndsWith(BuildConfigFile.CONFIGS_PATH, StringComparison.Ordinal))
+            address += BuildConfigFile.CONFIGS_PATH;
+        if (!Skyswing.Engine.Platform.WebRequest.IsAllowedAddress(address, out var reason))
+            throw new FormatException($"--promo-server: {reason}, not '{value}'.");
+        return address;
     }
 
     private static AppOptions AddExec(AppOptions options, List<string> exec, string command)

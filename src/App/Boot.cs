@@ -8,17 +8,36 @@ public static class Boot
     public const string ICON_FILE = "Icon.jpg";
 
     /// <param name="clock">The calendar clock; null for the system's (tests set their own).</param>
-    public static void Start(AppConfig config, AppOptions options, IDeviceClock? clock = null, DesktopNotificationsOptions? notifications = null)
+    /// <param name="launcher">What opens web pages; the desktop's browser when null (tests record instead).</param>
+    public static void Start(AppConfig config, AppOptions options, IDeviceClock? clock = null, DesktopNotificationsOptions? notifications = null, IUrlLauncher? launcher = null)
     {
-        var device = DesktopDevice.Install(DeviceOptions(options, clock, notifications));
+        var deviceOptions = DeviceOptions(options, clock, notifications);
+        var device = DesktopDevice.Install(launcher == null ? deviceOptions : deviceOptions with { Launcher = launcher });
         // The desktop's in-app review is the game's own rating dialog.
         if (device.Review is WebReviewFlow review)
             review.Prompt = () => UiManagerBase.main?.Show(RateOffer.OBJECT_NAME, false, true) != null;
         if (options.Dev)
             DebugConsole.Enable();
-        SceneManager.Register(StartupScene.NAME, _ => StartupScene.Build(config));
+        var tidewell = LoadTidewellConfig(device.Files.StreamingDataPath + "/" + TidewellConfigFile.FILE_NAME);
+        SceneManager.Register(StartupScene.NAME, _ => StartupScene.Build(config, tidewell));
         SceneManager.Register(GameScene.NAME, _ => GameScene.Build());
         SceneManager.LoadScene(StartupScene.NAME);
+    }
+
+    /// <summary>The cross-promotion settings; a broken file is reported in one line and cross-promotion runs on its defaults.</summary>
+    private static TidewellConfig LoadTidewellConfig(string path)
+    {
+        if (!File.Exists(path))
+            return new TidewellConfig();
+        try
+        {
+            return TidewellConfigFile.Load(path);
+        }
+        catch (FormatException e)
+        {
+            Log.Error(e.Message);
+            return new TidewellConfig();
+        }
     }
 
     /// <summary>

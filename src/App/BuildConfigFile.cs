@@ -13,7 +13,11 @@ public static class BuildConfigFile
     /// <summary>A configuration is a few hundred bytes: a larger file (or a device that never ends) is refused.</summary>
     public const int MAX_FILE_SIZE = 64 * 1024;
 
-    public static AppConfig Load(string path, string? storeOverride)
+    /// <summary>The path that a cross-promotion configuration address ends in.</summary>
+    public const string CONFIGS_PATH = "/configs";
+
+    /// <param name="promoServerOverride">A configuration address for both cross-promotion servers (from --promo-server).</param>
+    public static AppConfig Load(string path, string? storeOverride, string? promoServerOverride = null)
     {
         JsonElement root;
         try
@@ -41,6 +45,8 @@ public static class BuildConfigFile
                 BannerAds = reader.Bool("bannerAds") ?? defaults.BannerAds,
                 CrossPromotion = reader.Bool("crossPromotion") ?? defaults.CrossPromotion,
                 CrossPromotionLevelIncrement = reader.Int("crossPromotionLevelIncrement") ?? defaults.CrossPromotionLevelIncrement,
+                CrossPromotionServer = promoServerOverride ?? reader.ServerAddress("crossPromotionServer") ?? defaults.CrossPromotionServer,
+                CrossPromotionServerBazaarMyket = promoServerOverride ?? reader.ServerAddress("crossPromotionServerBazaarMyket") ?? defaults.CrossPromotionServerBazaarMyket,
                 Iap = reader.Bool("iap") ?? defaults.Iap,
                 TransitionColor = reader.Color("transitionColor") ?? defaults.TransitionColor,
                 SignatureColor = reader.Color("signatureColor") ?? defaults.SignatureColor,
@@ -76,6 +82,19 @@ public static class BuildConfigFile
             Get(name, JsonValueKind.Number, "a whole number") is { } v
                 ? v.TryGetInt32(out var n) ? n : throw new FormatException($"{path}: {name}: expected a whole number.")
                 : null;
+
+        /// <summary>Empty (no server), or an https address (http only to this machine) ending in "/configs".</summary>
+        public string? ServerAddress(string name)
+        {
+            var address = String(name);
+            if (string.IsNullOrEmpty(address))
+                return address;
+            if (!address.EndsWith(CONFIGS_PATH, StringComparison.Ordinal))
+                throw new FormatException($"{path}: {name}: expected an address ending in \"{CONFIGS_PATH}\".");
+            if (!Skyswing.Engine.Platform.WebRequest.IsAllowedAddress(address, out var reason))
+                throw new FormatException($"{path}: {name}: {reason}.");
+            return address;
+        }
 
         public Color? Color(string name)
         {

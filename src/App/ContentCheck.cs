@@ -38,6 +38,8 @@ public static class ContentCheck
         {
             BuildConfigFile.Load(Path.Combine(contentDirectory, "app-config.json"), null);
             checkedFiles++;
+            TidewellConfigFile.Load(Path.Combine(contentDirectory, TidewellConfigFile.FILE_NAME));
+            checkedFiles++;
             Sequence(contentDirectory);
             checkedFiles++;
             var files = Directory.GetFiles(Path.Combine(contentDirectory, LevelTemplates.FOLDER), "*.json");

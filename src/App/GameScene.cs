@@ -14,6 +14,9 @@ public static class GameScene
     {
         CameraRig.Build(null, SKY);
         WorldBuilder.Build();
+        ImpactEffects.Build(null);
+        BlobShadows.Build(null);
+        new SceneObject("Music").AddComponent<MusicPlayer>();
         var levels = new Dictionary<string, LevelData>();
         LevelTemplates.RegisterAll(Skyswing.Engine.Platform.Device.Files.StreamingDataPath, levels);
         if (EngineObject.IsAlive(ChallengesManager.instance))
@@ -33,6 +36,20 @@ public static class GameScene
         new SceneObject("GameManager").AddComponent<GameManager>();
     }
 
+    /// <summary>The chests' contents; without them the chest room is never offered.</summary>
+    private static ChestRoomConfig? ChestRoomContent()
+    {
+        try
+        {
+            return ChestRoomConfigFile.Load(ChestRoomConfigFile.DefaultPath);
+        }
+        catch (FormatException e)
+        {
+            Log.Error(e.Message + " The chest room stays closed.");
+            return null;
+        }
+    }
+
     /// <summary>Later children draw over earlier ones: the HUD first, then the menus, the flying gems, the overlays and the flash.</summary>
     private static void BuildCanvas(Transform canvas)
     {
@@ -42,9 +59,11 @@ public static class GameScene
         HudLayout.BuildProgressBar(canvas);
         HudLayout.BuildLevelNumber(canvas);
         HudLayout.BuildScoreGroup(canvas);
+        HudLayout.BuildEdgeMarkers(canvas);
         HudLayout.BuildInGameMenu(canvas);
         BonusWinMenuLayout.BuildBonusLevelGroup(canvas);
         StartMenuLayout.Build(canvas);
+        TidewellAdLayout.Build(canvas);
         ChallengeStartMenuLayout.Build(canvas);
         ChallengesMenuLayout.Build(canvas);
         WinMenuLayout.Build(canvas);
@@ -53,12 +72,15 @@ public static class GameScene
         SettingsMenuLayout.Build(canvas);
         RateOfferLayout.Build(canvas);
         NoAdsOfferLayout.Build(canvas);
+        ChestRoomLayout.Build(canvas, ChestRoomContent());
+        SkinShopLayout.Build(canvas);
         // The gem counter stays bright over the menus' dim, where the gems fly to it.
         HudLayout.BuildInventory(canvas);
         InventoryEffectsLayout.Build(canvas);
         OverlayLayout.BuildMessageBox(canvas);
         OverlayLayout.BuildWaitOverlay(canvas);
         OverlayLayout.BuildFlash(canvas);
+        OverlayLayout.BuildToast(canvas);
         HudLayout.BuildFpsMeter(canvas);
     }
 }

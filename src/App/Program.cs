@@ -52,7 +52,7 @@ AppConfig config;
 try
 {
     var configPath = options.ConfigPath ?? Path.Combine(content, "app-config.json");
-    config = BuildConfigFile.Load(configPath, options.Store);
+    config = BuildConfigFile.Load(configPath, options.Store, options.PromoServer);
 }
 catch (FormatException e)
 {
@@ -102,7 +102,13 @@ using (var window = new WindowHost(new WindowOptions { Width = options.Width, He
     if (Skyswing.Engine.Platform.Device.Notifications is Skyswing.Engine.Platform.DesktopNotifications notifications)
         notifications.BringToFront = window.BringToFront;
     if (Skyswing.Engine.Platform.Device.Share is Skyswing.Engine.Platform.DesktopShareSheet sheet)
+    {
         sheet.SetClipboardText = window.SetClipboardText;
+        sheet.Notice = Toast.Show;
+    }
+    // Share, Instagram and Rate leave the game: a toast says what came of it.
+    if (Skyswing.Engine.Platform.Device.Addresses is Skyswing.Engine.Platform.DesktopAddressOpener opener)
+        opener.Notice = Toast.Show;
     if (options.ScreenshotPath != null)
         ScreenshotAtFrame.Arrange(options.ScreenshotPath, options.Frames!.Value);
     window.Run();

@@ -21,18 +21,18 @@ public static class StartupScene
     /// <summary>Above every other canvas: the overlay covers all UI.</summary>
     private const int OVERLAY_SORTING_ORDER = short.MaxValue;
 
-    public static void Build(AppConfig config)
+    public static void Build(AppConfig config, TidewellConfig? tidewell = null)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.BackgroundColor = BACKGROUND;
 
-        BuildManagers(config);
+        BuildManagers(config, tidewell ?? new TidewellConfig());
         BuildOverlay();
         BuildStartupScreen();
     }
 
     /// <summary>In the order their loading steps are to run; the start-up component comes last.</summary>
-    private static void BuildManagers(AppConfig config)
+    private static void BuildManagers(AppConfig config, TidewellConfig tidewell)
     {
         var managers = new SceneObject("Managers");
         managers.AddComponent<DoNotDestroyOnLoad>();
@@ -59,6 +59,7 @@ public static class StartupScene
         new SceneObject("SocialManager", parent).AddComponent<SocialManager>();
         new SceneObject("OfferManager", parent).AddComponent<OfferManager>();
         new SceneObject("IapManager", parent).AddComponent<IapManager>();
+        new SceneObject("TidewellAdManager", parent).AddComponent<TidewellAdManager>().config = tidewell;
         new SceneObject("ScreenshotManager", parent).AddComponent<ScreenshotManager>();
         BuildAudio(parent);
         new SceneObject("VibrationManager", parent).AddComponent<VibrationManager>().config = new VibrationConfig();
@@ -68,6 +69,8 @@ public static class StartupScene
         new SceneObject("Progression", parent).AddComponent<Progression>();
         new SceneObject("ChallengesManager", parent).AddComponent<ChallengesManager>();
         new SceneObject("GemManager", parent).AddComponent<GemManager>();
+        new SceneObject("KeyManager", parent).AddComponent<KeyManager>();
+        new SceneObject("SkinManager", parent).AddComponent<SkinManager>();
         new SceneObject("LevelManager", parent).AddComponent<LevelManager>();
         new SceneObject("ScoreManager", parent).AddComponent<ScoreManager>();
         new SceneObject("NotificationManager", parent).AddComponent<NotificationManager>();

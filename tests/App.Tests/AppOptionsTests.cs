@@ -8,7 +8,7 @@ public class AppOptionsTests
         var options = AppOptions.Parse(new[]
         {
             "--headless", "--frames", "120", "--store", "CAFE_BAZAAR", "--data-dir", "/tmp/x",
-            "--exec", "level 5", "--exec", "win", "--size", "600x1000", "--frame-time", "0.02", "--autoplay",
+            "--exec", "level 5", "--exec", "win", "--size", "600x1000", "--frame-time", "0.02", "--autoplay", "--dev",
             "--export-sounds", "/tmp/sounds", "--notify", "17", "--responded", "42",
         }, out var error);
 
@@ -21,6 +21,7 @@ public class AppOptionsTests
         Assert.Equal((600, 1000), (options.Width, options.Height));
         Assert.Equal(0.02f, options.FrameTime);
         Assert.True(options.Autoplay);
+        Assert.True(options.Dev);
         Assert.Equal("/tmp/sounds", options.ExportSoundsDir);
         Assert.Equal((17, 42), (options.NotifyId, options.RespondedId));
     }

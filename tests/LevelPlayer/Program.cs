@@ -6,6 +6,7 @@ using Skyswing.Framework.Events.Core;
 //
 // Prints one line per level, "won <name>: ..." or "lost <name>: ...", then one "error <text>" line for
 // every error logged; the exit code is 0 when every level was won and nothing was logged as an error.
+// A level that hands out keys counts as won only with all of them fetched.
 
 const float TIME_LIMIT = 180f;
 // Missiles are aimed with a random error, so a level may be lost once; a player would try again.
@@ -56,6 +57,8 @@ using (var host = new HeadlessHost())
         for (var attempt = 1; attempt <= ATTEMPTS && !won; attempt++)
         {
             var played = autopilot.levelsPlayed;
+            // The player holds no keys, so the level hands out every key it has.
+            KeyManager.instance!.keyCount = 0;
             SceneTransitionManager.instance!.RestartGameScene();
             if (!host.StepUntil(() => State() == GameManager.State.READY_TO_PLAY, 900))
             {
@@ -67,9 +70,12 @@ using (var host = new HeadlessHost())
                 attempts.Add("did not start");
                 break;
             }
+            var keys = LevelGenerator.instance!.level!.Transform.Find(LevelBuilder.PICKUPS)!.GetComponentsInChildren<KeyController>().Count;
             host.StepUntil(() => autopilot.levelsPlayed > played || autopilot.playTime > TIME_LIMIT, (int)(TIME_LIMIT * 40));
             won = autopilot.levelsPlayed > played && autopilot.outcome == Autopilot.Outcome.WON;
-            var result = won ? "won" : autopilot.outcome == Autopilot.Outcome.FAILED ? "shot down" : "not won";
+            var keysMissed = won && KeyManager.instance.keyCount != keys;
+            won &= !keysMissed;
+            var result = won ? "won" : keysMissed ? $"won with {KeyManager.instance.keyCount} of its {keys} keys" : autopilot.outcome == Autopilot.Outcome.FAILED ? "shot down" : "not won";
             attempts.Add($"{result} after {autopilot.playTime:0.0} s, {Enemies.instance!.NumberOfEnemiesLeft} of {Enemies.instance.NumberOfEnemies} enemies left");
         }
         allWon &= won;

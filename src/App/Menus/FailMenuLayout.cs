@@ -30,7 +30,7 @@ internal static class FailMenuLayout
         Card("Card", chance.Transform, Centred(0f, 0f, 400f, 340f), Paper, 40f).RaycastTarget = true;
         Label("Title", chance.Transform, AtTop(0f, -42f, 380f, 50f), "Second chance", 34f, Ink);
 
-        var heart = Empty("HeartGroup", chance.Transform, Centred(0f, 28f, 130f, 130f));
+        var heart = Empty("HeartGroup", chance.Transform, Square(0f, 28f, 130f));
         Disc("Track", heart.Transform, Mist);
         var circle = Disc("Circle", heart.Transform, Danger);
         circle.FillMethod = FillMethod.Radial360;

@@ -26,6 +26,21 @@ internal static class HudLayout
         blocker.SceneObject.AddComponent<RaycastBlocker>();
     }
 
+    /// <summary>Arrows at the screen's edge towards enemies out of view, one per enemy a level can have.</summary>
+    private const int EDGE_MARKERS = 12;
+
+    public static void BuildEdgeMarkers(Transform canvas)
+    {
+        var holder = Holder("EdgeMarkers", canvas);
+        for (var i = 0; i < EDGE_MARKERS; i++)
+        {
+            var marker = Empty("Marker", holder.Transform, Square(0f, 0f, 64f));
+            Panel("Back", marker.Transform, Square(0f, 0f, 64f), Danger, 32f).RaycastTarget = false;
+            IconImage("Arrow", marker.Transform, Square(4f, 0f, 38f), Icon.Arrow, Paper).RaycastTarget = false;
+        }
+        holder.AddComponent<EdgeMarkers>();
+    }
+
     /// <summary>The hand that draws the steering loop under the thumb until the helicopter first moves.</summary>
     public static void BuildTutorial(Transform canvas)
     {
@@ -38,7 +53,7 @@ internal static class HudLayout
         tutorial.AddComponent<TutorialTouch>();
     }
 
-    /// <summary>The gem counter at the top right: the balance beside a gem, on a soft pill.</summary>
+    /// <summary>The gem counter at the top right: the balance beside a gem, on a soft pill; the key counter under it.</summary>
     public static void BuildInventory(Transform canvas)
     {
         var inventory = Holder("Inventory", canvas);
@@ -48,6 +63,26 @@ internal static class HudLayout
         IconImage("Icon", gems.Transform, Square(-46f, 0f, 46f), GameIcons.Gem, GemGreen);
         Bright("Text", gems.Transform, Centred(22f, 0f, 100f, 50f), "0", 34f);
         gems.AddComponent<GemGroup>();
+        BuildKeys(inventory.Transform);
+    }
+
+    /// <summary>Where the key counter sits, under the gems; the flying keys are pulled to it.</summary>
+    public static readonly Vector2 KEYS_POSITION = new(-96f, -252f);
+
+    /// <summary>The key counter under the gem counter: three key slots, lit for each key held.</summary>
+    private static void BuildKeys(Transform inventory)
+    {
+        var keys = UiFactory.Create("Keys", inventory);
+        Place(keys, new Placement(TopRight, KEYS_POSITION, new Vector2(150f, 50f)));
+        keys.AddComponent<SafeAreaUiElement>();
+        Panel("Back", keys.Transform, Centred(0f, 0f, 150f, 50f), Haze(0.35f), 25f);
+        for (var i = 0; i < KeyGroup.SLOT_COUNT; i++)
+        {
+            var slot = Empty("Key" + (i + 1), keys.Transform, Square((i - 1) * 44f, 0f, 40f));
+            IconImage("Inactive", slot.Transform, Square(0f, 0f, 42f), GameIcons.Key, Faint(0.3f));
+            IconImage("Active", slot.Transform, Square(0f, 0f, 42f), GameIcons.Key, Gold);
+        }
+        keys.AddComponent<KeyGroup>();
     }
 
     public static void BuildProgressBar(Transform canvas)

@@ -43,12 +43,21 @@ internal static class InventoryEffectsLayout
         keys.Sprite = Sprite.ForIcon(GameIcons.Key);
         keys.Color = Gold;
         Place(keys.SceneObject, Square(0f, 0f, POINT));
-        keys.Particles.PlayOnAwake = false;
-        keys.Particles.EmissionRate = 0f;
-        keys.Particles.UseUnscaledTime = true;
-        keys.Particles.MaxParticles = 10;
+        var keySystem = keys.Particles;
+        keySystem.PlayOnAwake = false;
+        keySystem.Looping = false;
+        keySystem.EmissionRate = 0f;
+        keySystem.UseUnscaledTime = true;
+        keySystem.MaxParticles = 10;
+        keySystem.Shape = ParticleShape.Sphere;
+        keySystem.ShapeRadius = 16f;
+        keySystem.StartSpeed = new ParticleRange(250f, 450f);
+        keySystem.StartLifetime = 3f;
+        keySystem.StartSize = new ParticleRange(40f, 52f);
+        keySystem.Drag = 2.5f;
         var keyField = UiFactory.Create<ParticleForceField>("KeyForceField", effects.Transform);
-        Place(keyField.SceneObject, AtTopLeft(96f, -190f, POINT, POINT));
+        Place(keyField.SceneObject, AtTopRight(HudLayout.KEYS_POSITION.X, HudLayout.KEYS_POSITION.Y, POINT, POINT));
+        keyField.Gravity = 4200f;
         keys.Particles.ExternalForces.Add(keyField);
 
         effects.AddComponent<InventoryEffectsManager>();

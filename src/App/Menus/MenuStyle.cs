@@ -66,6 +66,21 @@ internal static class MenuStyle
     public static readonly Color PraiseOutline = new(0.1f, 0.14f, 0.3f, 0.85f);
     public static readonly Color PraiseShadow = new(0f, 0f, 0f, 0.3f);
 
+    /// <summary>The chest room: its vault, the chests' wood and insides, the glow behind the room and behind an opened chest.</summary>
+    public static readonly Color Vault = new(0.1f, 0.09f, 0.2f);
+    public static readonly Color Wood = new(0.66f, 0.4f, 0.2f);
+    public static readonly Color WoodDark = new(0.45f, 0.26f, 0.13f);
+    public static readonly Color ChestInside = new(0.24f, 0.13f, 0.07f);
+    public static readonly Color VaultGlow = new(1f, 0.85f, 0.45f, 0.08f);
+    public static readonly Color ChestGlow = new(1f, 0.85f, 0.3f, 0.35f);
+
+    /// <summary>The win menu's button into the chest room.</summary>
+    public static readonly Color Amber = new(0.86f, 0.55f, 0.16f);
+
+    /// <summary>The skin shop's background and the helicopter pictures' glass.</summary>
+    public static readonly Color ShopBack = new(0.86f, 0.91f, 0.97f);
+    public static readonly Color Glass = new(0.62f, 0.88f, 1f);
+
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);

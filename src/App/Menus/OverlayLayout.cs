@@ -19,6 +19,16 @@ internal static class OverlayLayout
         Pops(card);
     }
 
+    /// <summary>The toast: a line on a dark pill near the bottom, over the menus, letting touches through.</summary>
+    public static void BuildToast(Transform canvas)
+    {
+        var toast = Empty("Toast", canvas, AtBottom(0f, 130f, 540f, 72f));
+        toast.AddComponent<CanvasGroup>();
+        Panel("Back", toast.Transform, Centred(0f, 0f, 540f, 72f), Haze(0.75f), 36f).RaycastTarget = false;
+        Bright("Text", toast.Transform, Centred(0f, 0f, 510f, 60f), "", 28f).RaycastTarget = false;
+        toast.AddComponent<Toast>();
+    }
+
     public static void BuildWaitOverlay(Transform canvas)
     {
         var overlay = Screen<WaitOverlay>("WaitOverlay", canvas);

@@ -12,6 +12,9 @@ internal static class StartMenuLayout
     public const string CHALLENGES_BUTTON = "Menus/ChallengesButton";
     public const string SKINS_BUTTON = "Menus/SkinsButton";
 
+    /// <summary>The common level from which the start menu's Skins button opens the shop (and the win menu may offer a skin).</summary>
+    public const int SKIN_SHOP_LEVEL = 5;
+
     private const float BUTTON_SIZE = 118f;
     private const float BANNER_HEIGHT = HudLayout.BANNER_HEIGHT;
     private const float SIDE_BUTTON_SIZE = 68f;
@@ -22,9 +25,10 @@ internal static class StartMenuLayout
         startMenuMinLevel = 3,
         startMenuBottomButtons =
         {
-            // The challenges open with their badge's invitation. No skins button until there is a skin shop for it to open.
+            // The challenges open with their badge's invitation; the skin shop once a few wins have brought gems to spend.
             new BottomButtonData(BottomButton.RATE, 3),
             new BottomButtonData(BottomButton.CHALLENGE, ChallengesNotificationController.MIN_LEVEL),
+            new BottomButtonData(BottomButton.SKINS, SKIN_SHOP_LEVEL),
         },
         hasStartOverlay = true,
         showRestartButton = true,

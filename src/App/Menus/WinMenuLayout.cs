@@ -2,7 +2,7 @@ using static Skyswing.Desktop.MenuStyle;
 
 namespace Skyswing.Desktop;
 
-/// <summary>The win menu: a dimmed sky, the banner card with the level won, stars, the perfect badge, the reward and next buttons.</summary>
+/// <summary>The win menu: a dimmed sky, the banner card with the level won, stars, the perfect badge, the reward and next buttons, and the offers.</summary>
 internal static class WinMenuLayout
 {
     public static void Build(Transform canvas)
@@ -37,6 +37,40 @@ internal static class WinMenuLayout
 
         BuildNoAdsOffer(menu);
         BuildInstagramOffer(menu);
+        BuildChestRoomOffer(menu);
+        BuildSkinOffer(menu);
+    }
+
+    /// <summary>Three keys held: the way into the chest room, where the next button would be.</summary>
+    private static void BuildChestRoomOffer(WinMenu menu)
+    {
+        var offer = Empty("ChestRoomOffer", menu.Transform, Centred(0f, -230f, 440f, 200f));
+        offer.AddComponent<CanvasGroup>();
+        for (var i = 0; i < KeyManager.MAX_KEYS; i++)
+            Pops(IconImage("Key", offer.Transform, Square((i - 1) * 56f, 62f, 50f), GameIcons.Key, Gold).SceneObject);
+        var open = PillButton("ChestRoomButton", offer.Transform, Centred(0f, -30f, 360f, 104f), "Open chests", Amber, menu.OnChestRoomButtonPressed, icon: GameIcons.Key);
+        open.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
+    }
+
+    /// <summary>A skin the player can afford: its helicopter, name and price, "Get it" and "No, thanks".</summary>
+    private static void BuildSkinOffer(WinMenu menu)
+    {
+        var offer = Empty("SkinOffer", menu.Transform, Centred(0f, -250f, 440f, 300f));
+        offer.AddComponent<CanvasGroup>();
+        var card = Card("Card", offer.Transform, Centred(0f, 30f, 420f, 220f), Paper, 32f);
+        card.RaycastTarget = true;
+        Label("Title", offer.Transform, Centred(0f, 114f, 300f, 40f), "New skin!", 30f, Muted);
+        SkinPreviewLayout.Build(offer.Transform, new Vector2(-90f, 40f), 1.1f);
+        Label("Name", offer.Transform, Centred(90f, 66f, 200f, 44f), "Skin", 34f, Ink).BestFit = true;
+        var price = Empty("Price", offer.Transform, Centred(90f, 16f, 140f, 44f));
+        Panel("Back", price.Transform, Centred(0f, 0f, 130f, 42f), Mint, 21f);
+        IconImage("Gem", price.Transform, Square(-36f, 0f, 28f), GameIcons.Gem, GemGreen);
+        Label("Text", price.Transform, Centred(14f, 1f, 90f, 40f), "0", 28f, Ink);
+        var accept = PillButton("AcceptButton", offer.Transform, Centred(0f, -50f, 260f, 84f), "Get it", Go, menu.OnSkinOfferAccepted, icon: Icon.Check);
+        accept.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
+        var noThanks = Label("NoThanksButton", offer.Transform, Centred(0f, -130f, 260f, 56f), "No, thanks", 30f, Faint(0.85f));
+        noThanks.RaycastTarget = true;
+        noThanks.SceneObject.AddComponent<Button>().OnClick.AddListener(menu.OnSkinOfferDeclined);
     }
 
     /// <summary>Play without ads: a small card in the Instagram offer's place (the menu shows one of the two).</summary>

@@ -8,6 +8,8 @@ public static class DesktopDevice
         options ??= new DesktopDeviceOptions();
         var files = new DesktopFiles(DataDirectories.Persistent(options.DataDirectory), options.ContentDirectory ?? DataDirectories.Content);
         var addresses = new DesktopAddressOpener(options.Launcher);
+        // Gamepads are looked for from launch, so the settings know at their first show whether one rumbles.
+        GamepadVibrator.Shared.Start();
         var clock = options.Clock ?? new SystemClock();
         return new DeviceServices
         {
@@ -16,7 +18,7 @@ public static class DesktopDevice
             Addresses = addresses,
             App = options.App,
             Background = new AppBackground(),
-            Apps = new InstalledApps(),
+            Apps = new InstalledApps(InstalledApps.XdgApplicationFolders()),
             Clock = clock,
             Review = new WebReviewFlow(addresses, options.App),
             Share = new DesktopShareSheet(options.Launcher),

@@ -34,6 +34,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private readonly HashSet<int> shownThisRun = new();
     private readonly Dictionary<uint, int> onScreen = new();
     private readonly List<int> dueNow = new();
+    private readonly HashSet<int> withoutTimer = new();
     private Mode mode;
     private volatile bool workerUsesTimers;
     private bool displayReady;
@@ -51,7 +52,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         respondedId = options.RespondedId;
         startedUtc = clock.UtcNow;
         display = new FreedesktopNotifications(options.BusAddress);
-        timers = new SystemdTimers(options.SearchPath);
+        timers = new SystemdTimers(options.SearchPath, files.PersistentDataPath);
         worker = new NotificationWorker(static e => Log.Warning("Desktop notifications: " + e.Message));
         display.DefaultActionInvoked += serverId => worker.Answer(() => OnDefaultAction(serverId));
         display.Closed += serverId => worker.Answer(() => onScreen.Remove(serverId));
@@ -108,7 +109,11 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             worker.Post(() =>
             {
                 if (workerUsesTimers && !timers.Schedule(id, fireTimeUtc, command))
-                    worker.Answer(() => Log.Warning($"The timer of notification {id} could not be made: it shows only while the game runs."));
+                    worker.Answer(() =>
+                    {
+                        withoutTimer.Add(id);
+                        Log.Warning($"The timer of notification {id} could not be made: it shows only if it falls due while the game runs.");
+                    });
             });
         }
         return true;
@@ -160,7 +165,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     public void Poll()
     {
         worker.Drain();
-        if (mode == Mode.IN_GAME)
+        if (mode == Mode.IN_GAME || withoutTimer.Count > 0)
             ShowDue();
         if (dirty && (writing == null || writing.IsCompleted))
         {
@@ -201,17 +206,18 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         else if (useTimers && !served)
             Log.Warning("Another run of the game holds its name on the session bus: notifications are shown by that run.");
         if (useTimers)
-            Log.Info("Notifications are scheduled as systemd user timers (" + SystemdTimers.UNIT_PREFIX + "*).");
+            Log.Info("Notifications are scheduled as systemd user timers (" + SystemdTimers.PrefixFor(files.PersistentDataPath) + "*).");
     }
 
-    /// <summary>Without timers: what fell due since this run started is shown now, once.</summary>
+    /// <summary>Without timers (or without its own): what fell due since this run started is shown now, once.</summary>
     private void ShowDue()
     {
         var now = clock.UtcNow;
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            if (entry.FireTimeUtc <= now && entry.FireTimeUtc > startedUtc && !shownThisRun.Contains(entry.Id))
+            if (entry.FireTimeUtc <= now && entry.FireTimeUtc > startedUtc && !shownThisRun.Contains(entry.Id)
+                && (mode == Mode.IN_GAME || withoutTimer.Contains(entry.Id)))
                 dueNow.Add(entry.Id);
         }
         for (var i = 0; i < dueNow.Count; i++)

@@ -11,9 +11,9 @@ namespace Skyswing.Engine.Platform;
 /// or a rumbling gamepad is missing there is no motor, and vibrating does nothing.
 /// </summary>
 /// <remarks>
-/// All SDL calls run on one background thread of the process, started at the first question, which waits
-/// between segments and looks for gamepads coming and going twice a second; callers only queue a vibration. The desktop has no phone
-/// vibration service, so <see cref="OperatingSystemVersion"/> is 0.
+/// All SDL calls run on one background thread of the process, which starts SDL, waits between segments and
+/// looks for gamepads coming and going twice a second; callers only queue a vibration. The desktop has no
+/// phone vibration service, so <see cref="OperatingSystemVersion"/> is 0.
 /// </remarks>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "One per process, living as long as the process.")]
 public sealed unsafe class GamepadVibrator : IVibrator
@@ -31,6 +31,7 @@ public sealed unsafe class GamepadVibrator : IVibrator
     private volatile int scans;
     private string? problem;
     private bool started;
+    private bool problemLogged;
 
     private GamepadVibrator()
     {
@@ -47,9 +48,24 @@ public sealed unsafe class GamepadVibrator : IVibrator
     {
         get
         {
-            EnsureStarted();
+            Start();
+            initialised.Wait(INIT_WAIT_MS);
+            if (problem != null && !problemLogged)
+            {
+                problemLogged = true;
+                Log.Warning("No gamepad rumble: " + problem);
+            }
             return hasMotor;
         }
+    }
+
+    /// <summary>Starts SDL and the look for gamepads in the background; the desktop's services do at launch.</summary>
+    public void Start()
+    {
+        if (started)
+            return;
+        started = true;
+        new Thread(Run) { IsBackground = true, Name = "Gamepad rumble" }.Start();
     }
 
     public void Vibrate(int milliseconds, int amplitude) => Queue(new Request([Math.Max(milliseconds, 0)], [amplitude]));
@@ -67,7 +83,8 @@ public sealed unsafe class GamepadVibrator : IVibrator
     /// <summary>Looks for gamepads now and returns once the look is done (or after a second).</summary>
     public void Rescan()
     {
-        EnsureStarted();
+        Start();
+        initialised.Wait(INIT_WAIT_MS);
         var before = scans;
         wake.Set();
         for (var i = 0; i < 100 && scans == before && problem == null; i++)
@@ -76,19 +93,6 @@ public sealed unsafe class GamepadVibrator : IVibrator
 
     /// <summary>The rumble strength of both motors for an amplitude of the vibration service's 1–255 scale.</summary>
     public static ushort Strength(int amplitude) => (ushort)(Math.Clamp(amplitude, 0, 255) * 257);
-
-    // SDL starts at the first question, not with the device's services: a process that never vibrates never loads it.
-    private void EnsureStarted()
-    {
-        if (started)
-            return;
-        started = true;
-        var thread = new Thread(Run) { IsBackground = true, Name = "Gamepad rumble" };
-        thread.Start();
-        initialised.Wait(INIT_WAIT_MS);
-        if (problem != null)
-            Log.Warning("No gamepad rumble: " + problem);
-    }
 
     private void Queue(Request request)
     {

@@ -25,6 +25,7 @@ public sealed class LocalAnalyticsLog : IAnalyticsService
     public const int DEFAULT_KEPT_FILES = 3;
     // Lines waiting for the disk; past this the newest are dropped rather than memory grown.
     private const int MAX_QUEUED_LINES = 10_000;
+    private const int IDLE_MS = 3000;
 
     private readonly string path;
     private readonly long maxBytes;
@@ -32,7 +33,8 @@ public sealed class LocalAnalyticsLog : IAnalyticsService
     private readonly string[] dimensions = { "", "", "" };
     private readonly ConcurrentQueue<string> lines = new();
     private readonly AutoResetEvent wake = new(false);
-    private Thread? writer;
+    private int writing;
+    private bool exitFlushAdded;
     private FileStream? file;
     private volatile bool failed;
     private volatile string? problem;
@@ -131,14 +133,16 @@ public sealed class LocalAnalyticsLog : IAnalyticsService
         var line = JsonSerializer.Serialize(new { time = DateTime.UtcNow, dimensions, entry }) + "\n";
         Interlocked.Increment(ref pending);
         lines.Enqueue(line);
-        if (writer == null)
+        if (!exitFlushAdded)
         {
-            writer = new Thread(Run) { IsBackground = true, Name = "Analytics log" };
-            writer.Start();
+            exitFlushAdded = true;
             // The last events of a run that ends normally (or on SIGTERM) still reach the disk.
             AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush(1000);
         }
-        wake.Set();
+        if (Interlocked.CompareExchange(ref writing, 1, 0) == 0)
+            new Thread(Run) { IsBackground = true, Name = "Analytics log" }.Start();
+        else
+            wake.Set();
     }
 
     /// <summary>Failures of the writer thread, told on the game's thread: one line, not one per event.</summary>
@@ -150,17 +154,25 @@ public sealed class LocalAnalyticsLog : IAnalyticsService
         Log.Error($"Analytics events cannot be kept in {path}: {problem}");
     }
 
+    /// <summary>Writes what is queued; after a few idle seconds it closes the file and ends, and the next event starts it again.</summary>
     private void Run()
     {
         while (true)
         {
-            wake.WaitOne();
             while (lines.TryDequeue(out var line))
             {
                 if (!failed)
                     Append(Encoding.UTF8.GetBytes(line));
                 Interlocked.Decrement(ref pending);
             }
+            if (wake.WaitOne(IDLE_MS))
+                continue;
+            file?.Dispose();
+            file = null;
+            Volatile.Write(ref writing, 0);
+            // A line queued just before the flag went down found a writer still running: take it back up.
+            if (lines.IsEmpty || Interlocked.CompareExchange(ref writing, 1, 0) != 0)
+                return;
         }
     }
 

@@ -4,21 +4,28 @@ using System.Globalization;
 namespace Skyswing.Engine.Platform;
 
 /// <summary>
-/// One transient systemd user timer per notification ("skyswing-notification-ID"), so that a notification
-/// is shown while the game is closed: the timer runs the game's own notify mode at the fire time. Tools
-/// are looked up in the given search path; every run is bounded in time and its output is not kept.
-/// Blocking: call from a worker thread.
+/// One transient systemd user timer per notification ("skyswing-notification-DATA-ID"), so that a notification
+/// is shown while the game is closed: the timer runs the game's own notify mode at the fire time. DATA names
+/// the data folder, so games on other folders (another player, a test) keep their own timers. Tools are looked
+/// up in the given search path; every run is bounded in time and its output is not kept. Blocking: call from
+/// a worker thread.
 /// </summary>
-public sealed class SystemdTimers(string searchPath)
+public sealed class SystemdTimers(string searchPath, string dataPath)
 {
     public const string UNIT_PREFIX = "skyswing-notification-";
+
+    /// <summary>The start of every unit name of the game on <paramref name="dataPath"/>.</summary>
+    public static string PrefixFor(string dataPath) =>
+        UNIT_PREFIX + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(dataPath)))[..8] + "-";
+
+    private readonly string prefix = PrefixFor(dataPath);
 
     private static readonly TimeSpan timeLimit = TimeSpan.FromSeconds(15);
 
     /// <summary>Whether a systemd user manager answers.</summary>
     public bool IsAvailable() => Find("systemd-run") != null && Run("systemctl", "--user", "show-environment") == 0;
 
-    public static string UnitName(int id) => UNIT_PREFIX + id.ToString(CultureInfo.InvariantCulture);
+    public string UnitName(int id) => prefix + id.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A timer at the instant <paramref name="fireTimeUtc"/> running <paramref name="command"/> (program first).</summary>
     public bool Schedule(int id, DateTime fireTimeUtc, IReadOnlyList<string> command)
@@ -43,7 +50,7 @@ public sealed class SystemdTimers(string searchPath)
 
     public void Cancel(int id) => Run("systemctl", "--user", "stop", UnitName(id) + ".timer");
 
-    public void CancelAll() => Run("systemctl", "--user", "stop", UNIT_PREFIX + "*.timer");
+    public void CancelAll() => Run("systemctl", "--user", "stop", prefix + "*.timer");
 
     /// <summary>The tool's exit code; −1 when it is missing, could not start or ran too long.</summary>
     private int Run(string tool, params string[] arguments)

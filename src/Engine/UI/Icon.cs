@@ -69,6 +69,18 @@ public readonly record struct Icon
         }
     }
 
+    /// <summary>How many icons are registered so far.</summary>
+    internal static int Count
+    {
+        get
+        {
+            lock (registered)
+                return registered.Count;
+        }
+    }
+
+    internal static Icon FromId(int id) => new(id);
+
     public override string ToString() => Name;
 
     // Textures may be drawn off the main thread while a late type registers its icons.

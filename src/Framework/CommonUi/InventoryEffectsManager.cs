@@ -56,6 +56,19 @@ public class InventoryEffectsManager : Component
         StartRoutine(Gravity(effect.Value));
     }
 
+    /// <summary>
+    /// Flies <paramref name="particleCount"/> key particles from <paramref name="position"/> (canvas space) to
+    /// the key counter, as a key is picked up in the level.
+    /// </summary>
+    public void AddKeys(Vector3 position, int particleCount)
+    {
+        if (keyEffect == null || particleCount <= 0)
+            return;
+        var at = keyEffect.Transform.Position;
+        keyEffect.Transform.Position = new Vector3(position.X, position.Y, at.Z);
+        keyEffect.Emit(particleCount);
+    }
+
     /// <summary>Removes the live particles of the prepared gem emitters and of the key emitter.</summary>
     public void Clear()
     {

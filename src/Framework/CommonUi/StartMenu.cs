@@ -55,9 +55,7 @@ public class StartMenu : UiElement
 
     public void OnChallengesButtonPressed() => UiManagerBase.main?.Invoke("ShowChallengesMenu");
 
-    public void OnSkinsButtonPressed()
-    {
-    }
+    public void OnSkinsButtonPressed() => UiManagerBase.main?.Invoke(SkinShop.SHOW_COMMAND);
 
     /// <summary>Slides the bar in (or out); forced puts it in place at once.</summary>
     public void AnimateButtonsBar(bool show, bool force = false)

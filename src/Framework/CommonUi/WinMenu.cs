@@ -18,6 +18,8 @@ public class WinMenu : UiElement
     private const float OFFER_TO_BUTTON_DELAY = 0.1f;
     private const float RESTART_AFTER_REWARD_DELAY = 1.6f;
     private const float RESTART_AFTER_REPEATED_CHALLENGE_DELAY = 1.7f;
+    private const float FOLLOW_UP_OFFER_DELAY = 0.8f;
+    private const float RESTART_AFTER_SKIN_BOUGHT_DELAY = 1f;
 
     public SceneObject? banner;
     public SceneObject? texts;
@@ -36,6 +38,10 @@ public class WinMenu : UiElement
     public bool shouldShowChestRoom;
     public bool shouldShowSkinOffer;
     public bool instagramOfferAcceptedOnce;
+    /// <summary>The skin the skin offer shows; −1 for none.</summary>
+    public int offeredSkinIndex = -1;
+    /// <summary>The chest-room or skin offer has been answered: the next level is on its way.</summary>
+    public bool followUpAnswered;
 
     public const int INSTAGRAM_OFFER_GEMS = 50;
     private const int INSTAGRAM_OFFER_PARTICLES = 30;
@@ -86,7 +92,9 @@ public class WinMenu : UiElement
         chestRoomOffer = Offer("ChestRoomOffer");
         noAdsOffer = Offer("NoAdsOffer");
         instagramOffer = Offer("InstagramOffer");
-        shouldShowChestRoom = false;
+        followUpAnswered = false;
+        offeredSkinIndex = -1;
+        shouldShowChestRoom = !wasChallenge && IsChestRoomDue();
         shouldShowSkinOffer = IsAlive(OfferManager.instance) && OfferManager.instance.ShouldShowSkinOffer();
 
         // A challenge won again pays nothing: straight on.
@@ -125,7 +133,54 @@ public class WinMenu : UiElement
             Ui.PlayDisappearAnimation(rewardButton);
         if (noAdsOffer != null && noAdsOffer.SceneObject.ActiveSelf)
             Ui.PlayDisappearAnimation(noAdsOffer.SceneObject);
-        StartRoutine(RestartAfter(RESTART_AFTER_REWARD_DELAY));
+        StartRoutine(AfterReward());
+    }
+
+    /// <summary>Three keys held open the chest room, if the scene has one to show.</summary>
+    private static bool IsChestRoomDue() =>
+        IsAlive(KeyManager.instance) && KeyManager.instance.HasKeysForChestRoom()
+        && IsAlive(ChestRoom.instance) && ChestRoom.instance.HasContent();
+
+    /// <summary>After the reward: the chest room's panel or the skin offer when due, else the next level.</summary>
+    private IEnumerator AfterReward()
+    {
+        if (!wasChallenge && (shouldShowChestRoom || shouldShowSkinOffer))
+        {
+            yield return new WaitForSecondsRealtime(FOLLOW_UP_OFFER_DELAY);
+            if (ShowFollowUpOffer())
+                yield break;
+        }
+        else
+        {
+            yield return new WaitForSecondsRealtime(RESTART_AFTER_REWARD_DELAY);
+        }
+        RestartGameScene();
+    }
+
+    /// <summary>The chest-room panel, else the skin offer, when due; false when neither shows.</summary>
+    private bool ShowFollowUpOffer()
+    {
+        if (wasChallenge)
+            return false;
+        if (shouldShowChestRoom && chestRoomOffer != null)
+        {
+            chestRoomOffer.SceneObject.SetActive(true);
+            Ui.Show(chestRoomOffer, false, true);
+            return true;
+        }
+        var skins = SkinManager.instance;
+        if (!shouldShowSkinOffer || skinOffer == null || !IsAlive(skins) || skins.GetOfferSkinIndex() < 0)
+            return false;
+        offeredSkinIndex = skins.GetOfferSkinIndex();
+        OfferManager.instance?.OnShowSkinOffer();
+        var skin = skins.GetSkin(offeredSkinIndex);
+        if (skinOffer.Transform.Find("Preview") is { } preview)
+            SkinPreview.Paint(preview, skin);
+        SetText("SkinOffer/Name", skin.name);
+        SetText("SkinOffer/Price/Text", skin.price.ToString());
+        skinOffer.SceneObject.SetActive(true);
+        Ui.Show(skinOffer, false, true);
+        return true;
     }
 
     /// <summary>At most one small offer between the banner and the button: the removal of ads, else the Instagram follow.</summary>
@@ -155,21 +210,43 @@ public class WinMenu : UiElement
             noAdsOffer.SceneObject.SetActive(false);
     }
 
+    /// <summary>Buys and wears the offered skin; the next level's helicopter wears it.</summary>
     public void OnSkinOfferAccepted()
     {
+        if (followUpAnswered)
+            return;
+        followUpAnswered = true;
+        var skins = SkinManager.instance;
+        if (IsAlive(skins) && offeredSkinIndex >= 0)
+            skins.Buy(offeredSkinIndex);
+        if (skinOffer != null)
+            Ui.Hide(skinOffer, false, true);
+        StartRoutine(RestartAfter(RESTART_AFTER_SKIN_BOUGHT_DELAY));
     }
 
     public void OnSkinOfferDeclined()
     {
+        if (followUpAnswered)
+            return;
+        followUpAnswered = true;
         if (skinOffer != null)
             Ui.Hide(skinOffer, false, true);
         RestartGameScene();
     }
 
+    /// <summary>Opens the chest room over the menu; the room itself goes on to the next level.</summary>
     public void OnChestRoomButtonPressed()
     {
+        if (followUpAnswered)
+            return;
+        followUpAnswered = true;
         if (chestRoomOffer != null)
             Ui.Hide(chestRoomOffer, false, true);
+        var room = ChestRoom.instance;
+        if (IsAlive(room) && UiManagerBase.main != null)
+            UiManagerBase.main.Show(room, false, true);
+        else
+            RestartGameScene();
     }
 
     /// <summary>Follow the game on Instagram for 50 gems; once per menu.</summary>
@@ -253,7 +330,8 @@ public class WinMenu : UiElement
             rewardButton.SetActive(true);
             Ui.PlayAppearAnimation(rewardButton);
         }
-        else if (nextButton != null)
+        // Nothing to collect: a due chest room or skin offer comes where the next button would.
+        else if (!ShowFollowUpOffer() && nextButton != null)
         {
             nextButton.SetActive(true);
             Ui.PlayAppearAnimation(nextButton);

@@ -41,6 +41,10 @@ public class App : Component
 
     public static int GetCrossPromotionLevelIncrement() => Config.CrossPromotionLevelIncrement;
 
+    /// <summary>The cross-promotion configuration address of the build's store; empty when there is none.</summary>
+    public static string GetCrossPromotionServer() =>
+        Config.TargetStore is Store.CAFE_BAZAAR or Store.MYKET ? Config.CrossPromotionServerBazaarMyket : Config.CrossPromotionServer;
+
     public static string GetIOSAppId() => Config.IOSAppId;
 
     public static bool AreIapsEnabled() => Config.Iap;

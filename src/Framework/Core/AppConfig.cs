@@ -12,6 +12,8 @@ public class AppConfig
     private bool bannerAds = true;
     private bool crossPromotion = true;
     private int crossPromotionLevelIncrement = 2;
+    private string crossPromotionServer = "";
+    private string crossPromotionServerBazaarMyket = "";
     private bool iap = true;
     private Color transitionColor = new(0f, 0f, 0f, 0f);
     private Color signatureColor = new(0f, 0f, 1f, 1f);
@@ -40,6 +42,12 @@ public class AppConfig
             ? value
             : throw new ArgumentOutOfRangeException(nameof(CrossPromotionLevelIncrement), value, "The cross-promotion period is at least 1 game-scene start.");
     }
+
+    /// <summary>The cross-promotion configuration address (ending in "/configs") for the stores other than Cafe Bazaar and Myket; empty: offline.</summary>
+    public string CrossPromotionServer { get => crossPromotionServer; init => crossPromotionServer = value; }
+
+    /// <summary>The cross-promotion configuration address for Cafe Bazaar and Myket builds; empty: offline.</summary>
+    public string CrossPromotionServerBazaarMyket { get => crossPromotionServerBazaarMyket; init => crossPromotionServerBazaarMyket = value; }
 
     public bool Iap { get => iap; init => iap = value; }
 

@@ -5,7 +5,8 @@ namespace Skyswing.Framework;
 /// <summary>
 /// When the game interrupts the player with an offer: the request to rate (once, from level 4), the removal
 /// of ads (levels 50, 100, 200, …, and a small one on the win screen every few levels) and the Instagram
-/// follow (levels 6, 21, 71, …, until accepted). The level schedules live in "offers.bin"; no offer comes
+/// follow (levels 6, 21, 71, …, until accepted), and every few levels a helicopter skin the player can
+/// afford. The level schedules live in "offers.bin"; no offer comes
 /// while an interstitial is due.
 /// </summary>
 public class OfferManager : Component
@@ -139,7 +140,23 @@ public class OfferManager : Component
 
     public void OnShowSmallNoAdsOffer() => smallNoAdsOfferCooldown = KRandom.Range(7, 13);
 
-    public bool ShouldShowSkinOffer() => false;
+    /// <summary>
+    /// Every few level starts, once the skin shop is open to the player (the start menu's Skins button is
+    /// unlocked), when there is a skin they can pay for and do not own. Like the win screen's other small
+    /// offers it does not wait for an interstitial.
+    /// </summary>
+    public bool ShouldShowSkinOffer() =>
+        skinOfferCooldown < 0 && CommonLevel() >= SkinShopUnlockLevel()
+        && EngineObject.IsAlive(SkinManager.instance) && SkinManager.instance.GetOfferSkinIndex() >= 0;
+
+    /// <summary>The level the start menu's Skins button unlocks at; a game without that button offers no skins.</summary>
+    private static int SkinShopUnlockLevel()
+    {
+        foreach (var button in CommonUi.Current().startMenuBottomButtons)
+            if (button.type == BottomButton.SKINS)
+                return button.lockLevel;
+        return int.MaxValue;
+    }
 
     public void OnShowSkinOffer() => skinOfferCooldown = 3;
 

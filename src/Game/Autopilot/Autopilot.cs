@@ -6,7 +6,8 @@ namespace Skyswing.Game;
 /// Plays the game as a player would: starts each ready level as a tap on the stick does, then steers
 /// through the stick's outside steering value. It makes passes over the nearest living enemy, so the
 /// trailing ball sweeps through the column under its feet, and steers clear of the missiles in flight and
-/// being readied (<see cref="MissileAvoidance"/>). Each level's result and the time played are logged and
+/// being readied (<see cref="MissileAvoidance"/>). A key in the level is fetched first, as a player grabs
+/// it before the fight. Each level's result and the time played are logged and
 /// kept; as a demo it also presses "Next" on the win menu and restarts after a fail.
 /// </summary>
 public class Autopilot : Component
@@ -43,6 +44,9 @@ public class Autopilot : Component
     /// <summary>Seconds spent on one enemy before trying another.</summary>
     public const float GIVE_UP_TIME = 20f;
 
+    /// <summary>Seconds spent fetching the level's keys before going for the enemies anyway.</summary>
+    public const float KEY_GIVE_UP_TIME = 15f;
+
     /// <summary>How long the demo shows a win or fail menu before pressing on.</summary>
     public const float MENU_DELAY = 3.5f;
 
@@ -50,6 +54,9 @@ public class Autopilot : Component
     /// <summary>A won bonus level's menu goes on without the advertised claim.</summary>
     public const string NO_THANKS_BUTTON = "NoThanksButton";
     public const string RESTART_BUTTON = "DeclineButton";
+    /// <summary>Three keys won: the demo goes into the chest room and opens a chest every second while keys last.</summary>
+    public const string CHEST_ROOM_BUTTON = "ChestRoomButton";
+    public const float CHEST_DELAY = 1f;
 
     public enum Outcome
     {
@@ -82,6 +89,8 @@ public class Autopilot : Component
     private float hoverTime;
     private float readyTime;
     private float menuTime;
+    private readonly List<KeyController> keys = new();
+    private float keyTime;
 
     /// <summary>An autopilot that stays across scene loads.</summary>
     public static Autopilot Attach(bool demo)
@@ -113,7 +122,7 @@ public class Autopilot : Component
                 break;
             case GameManager.State.WON:
                 Finish(Outcome.WON);
-                if (!PressOn(NEXT_BUTTON))
+                if (!PressOn(NEXT_BUTTON) && !PressOn(CHEST_ROOM_BUTTON) && !OpenAChest())
                     PressOn(NO_THANKS_BUTTON);
                 break;
             case GameManager.State.FAILED:
@@ -166,6 +175,26 @@ public class Autopilot : Component
         return true;
     }
 
+    /// <summary>In an open chest room with keys left, the next closed chest is tapped; false otherwise.</summary>
+    private bool OpenAChest()
+    {
+        var room = ChestRoom.instance;
+        if (!demo || !EngineObject.IsAlive(room) || !room.SceneObject.ActiveInHierarchy || room.closing
+            || !EngineObject.IsAlive(KeyManager.instance) || KeyManager.instance.GetKeyCount() == 0)
+            return false;
+        menuTime += Time.UnscaledDeltaTime;
+        if (menuTime < CHEST_DELAY)
+            return true;
+        menuTime = 0f;
+        for (var i = 0; i < room.opened.Length; i++)
+            if (!room.opened[i])
+            {
+                room.Transform.Find("Chests/Chest" + (i + 1))?.GetComponent<Button>()?.OnClick.Invoke();
+                break;
+            }
+        return true;
+    }
+
     private void Steer(Vector2 value)
     {
         if (!EngineObject.IsAlive(stick))
@@ -179,7 +208,7 @@ public class Autopilot : Component
         if (!FindHelicopter())
             return Vector2.Zero;
         var position = helicopter!.Transform.Position;
-        var wanted = Pass(position);
+        var wanted = NextKey(out var key) ? Towards(position, key) : Pass(position);
         var enemies = Enemies.instance;
         if (EngineObject.IsDead(enemies))
             return wanted;
@@ -194,7 +223,44 @@ public class Autopilot : Component
         helicopter = SceneObject.FindWithTag(HelicopterRig.PLAYER_TAG)?.GetComponent<Helicopter>();
         helicopterBody = helicopter?.GetComponent<Rigidbody>();
         target = null;
+        FindKeys();
         return helicopterBody != null;
+    }
+
+    /// <summary>A new level's helicopter: the keys it hands out are to be fetched.</summary>
+    private void FindKeys()
+    {
+        keys.Clear();
+        keyTime = 0f;
+        var pickups = LevelGenerator.instance?.level?.Transform.Find(LevelBuilder.PICKUPS);
+        if (pickups == null)
+            return;
+        for (var i = 0; i < pickups.ChildCount; i++)
+        {
+            var spot = pickups.GetChild(i);
+            for (var j = 0; j < spot.ChildCount; j++)
+                if (spot.GetChild(j).SceneObject.GetComponent<KeyController>() is { } key)
+                    keys.Add(key);
+        }
+    }
+
+    /// <summary>The first key still to fetch, until the time for keys is up.</summary>
+    private bool NextKey(out Vector3 at)
+    {
+        at = default;
+        keyTime += GameTime.DeltaTime;
+        if (keyTime > KEY_GIVE_UP_TIME)
+            return false;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            if (EngineObject.IsAlive(key) && !key.collected && key.SceneObject.ActiveInHierarchy)
+            {
+                at = key.Transform.Position;
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Towards a point past the target along the pass; a new pass starts back the other way once past it.</summary>

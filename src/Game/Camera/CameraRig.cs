@@ -33,6 +33,7 @@ public static class CameraRig
         camera.BackgroundColor = sky;
         cameraObject.AddComponent<CameraController>();
         cameraObject.AddComponent<CameraDirect>();
+        cameraObject.AddComponent<CameraShake>();
         return camera;
     }
 }

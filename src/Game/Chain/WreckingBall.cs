@@ -74,9 +74,11 @@ public class WreckingBall : Component
         lastHitSpeed = speed;
 
         var radius = SPHERE_CAST_RADIUS_OFFSET + speed * SPHERE_CAST_RADIUS_MULTIPLIER;
-        var count = Physics.SphereCastNonAlloc(collision.GetContact(0).Point, radius, Vector3.UnitY, columnHits);
+        var point = collision.GetContact(0).Point;
+        var count = Physics.SphereCastNonAlloc(point, radius, Vector3.UnitY, columnHits);
         rigidbody.AddForce(velocity * rigidbody.Mass * PUSH_MULTIPLIER);
         var blockPosition = block.Transform.Position;
+        var wrecked = 0;
         for (var i = 0; i < count; i++)
         {
             var hit = columnHits[i].SceneObject.GetComponent<MicroBlock>();
@@ -84,8 +86,10 @@ public class WreckingBall : Component
                 continue;
             var force = velocity * FORCE_MULTIPLIER / (Vector3.Distance(blockPosition, hit.Transform.Position) + 1f);
             hit.Wreck(force);
+            wrecked++;
         }
         Array.Clear(columnHits, 0, count);
+        ImpactEffects.instance?.OnStrike(point, speed, wrecked);
     }
 
     private void OnEnemyFall()

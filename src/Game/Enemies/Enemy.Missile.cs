@@ -55,6 +55,7 @@ public partial class Enemy
         missile.GetComponent<Projectile>()!.StartMoving(direction, projectileSpeed);
         isReadyToShoot = false;
         missile.GetChild(1).GetComponent<ParticleSystem>()?.Play();
+        ImpactEffects.instance?.OnMissileLaunched();
         isAiming = false;
         lineRenderer.SetPosition(1, lineRenderer.GetPosition(0));
         currentProjectile = null;

@@ -106,6 +106,7 @@ public class Helicopter : Component
 
         foreach (var effect in explosion)
             effect.Play();
+        ImpactEffects.instance?.OnExplosion();
         if (EngineObject.IsAlive(WreckingBall))
             WreckingBall.rigidbody.Drag = 0f;
         KSceneObject.DestroySafe(missileCollider.Transform.Parent!.SceneObject);

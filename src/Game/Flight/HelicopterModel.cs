@@ -1,15 +1,14 @@
 namespace Skyswing.Game;
 
 /// <summary>
-/// The helicopter's look, built from primitives: a red and white cabin with a glass bubble, a tail boom
-/// with fin and tail rotor, skids, and a three-bladed main rotor over a faint blur disc. Nose along +z.
+/// The helicopter's look, built from primitives: a cabin with a glass bubble, a tail boom with fin and tail
+/// rotor, skids, and a three-bladed main rotor over a faint blur disc, in the colours and pattern of the
+/// player's skin (<see cref="HelicopterSkin"/> paints it). Nose along +z.
 /// </summary>
 internal static class HelicopterModel
 {
-    public static readonly Color RED = new(0.92f, 0.16f, 0.13f);
     public static readonly Color WHITE = new(0.97f, 0.96f, 0.93f);
     public static readonly Color GLASS = new(0.55f, 0.86f, 1f);
-    public static readonly Color METAL = new(0.24f, 0.26f, 0.3f);
     public static readonly Color YELLOW = new(1f, 0.8f, 0.16f);
     public static readonly Color OUTLINE = new(0.1f, 0.09f, 0.14f);
 
@@ -23,10 +22,11 @@ internal static class HelicopterModel
     /// </summary>
     public static SceneObject Build(string name, Transform parent, bool spinning, float shade)
     {
-        var red = ModelParts.Paint("HelicopterRed", Shade(RED, shade));
-        var white = ModelParts.Paint("HelicopterWhite", Shade(WHITE, shade));
+        // The skin's three colours are set by HelicopterSkin once the parts exist.
+        var red = ModelParts.Paint(HelicopterSkin.BODY_PAINT, WHITE);
+        var white = ModelParts.Paint(HelicopterSkin.TRIM_PAINT, WHITE);
+        var metal = ModelParts.Paint(HelicopterSkin.ROTOR_PAINT, WHITE);
         var glass = ModelParts.Paint("HelicopterGlass", Shade(GLASS, shade));
-        var metal = ModelParts.Paint("HelicopterMetal", Shade(METAL, shade));
         var yellow = ModelParts.Paint("HelicopterYellow", Shade(YELLOW, shade));
 
         var body = new SceneObject(name, parent);
@@ -36,10 +36,22 @@ internal static class HelicopterModel
         var m = model.Transform;
 
         ModelParts.Part("Cabin", m, PrimitiveType.Sphere, red, new(0f, 0f, 0.02f), new(0.44f, 0.4f, 0.62f));
-        ModelParts.Part("Belly", m, PrimitiveType.Sphere, white, new(0f, -0.08f, 0f), new(0.4f, 0.26f, 0.56f));
+        ModelParts.Part(HelicopterSkin.BELLY, m, PrimitiveType.Sphere, white, new(0f, -0.08f, 0f), new(0.4f, 0.26f, 0.56f));
         ModelParts.Part("Glass", m, PrimitiveType.Sphere, glass, new(0f, 0.05f, 0.17f), new(0.36f, 0.3f, 0.38f));
         ModelParts.Part("Boom", m, PrimitiveType.Cylinder, red, new(0f, 0.06f, -0.5f), new(0.1f, 0.27f, 0.1f), new(90f, 0f, 0f));
-        ModelParts.Part("BoomStripe", m, PrimitiveType.Cylinder, white, new(0f, 0.06f, -0.6f), new(0.108f, 0.03f, 0.108f), new(90f, 0f, 0f));
+        ModelParts.Part(HelicopterSkin.BOOM_STRIPE, m, PrimitiveType.Cylinder, white, new(0f, 0.06f, -0.6f), new(0.108f, 0.03f, 0.108f), new(90f, 0f, 0f));
+        // The patterns' own parts, switched on by the skin: bands round the cabin and the boom, spots on the sides.
+        var stripes = new SceneObject(HelicopterSkin.STRIPES, m).Transform;
+        ModelParts.Part("Band", stripes, PrimitiveType.Cylinder, white, new(0f, 0.02f, -0.12f), new(0.452f, 0.03f, 0.412f));
+        ModelParts.Part("Band", stripes, PrimitiveType.Cylinder, white, new(0f, 0.06f, -0.42f), new(0.108f, 0.025f, 0.108f), new(90f, 0f, 0f));
+        ModelParts.Part("Band", stripes, PrimitiveType.Cylinder, white, new(0f, 0.06f, -0.7f), new(0.108f, 0.025f, 0.108f), new(90f, 0f, 0f));
+        var dots = new SceneObject(HelicopterSkin.DOTS, m).Transform;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            ModelParts.Part("Dot", dots, PrimitiveType.Sphere, white, new(side * 0.205f, 0.03f, -0.08f), new(0.03f, 0.1f, 0.1f));
+            ModelParts.Part("Dot", dots, PrimitiveType.Sphere, white, new(side * 0.19f, -0.06f, 0.1f), new(0.03f, 0.07f, 0.07f));
+            ModelParts.Part("Dot", dots, PrimitiveType.Sphere, white, new(side * 0.17f, 0.11f, -0.2f), new(0.03f, 0.06f, 0.06f));
+        }
         ModelParts.Part("Fin", m, PrimitiveType.Cube, white, new(0f, 0.17f, -0.76f), new(0.03f, 0.24f, 0.13f), new(-15f, 0f, 0f));
         ModelParts.Part("FinTip", m, PrimitiveType.Cube, yellow, new(0f, 0.29f, -0.79f), new(0.032f, 0.04f, 0.1f), new(-15f, 0f, 0f));
         ModelParts.Part("Stabiliser", m, PrimitiveType.Cube, red, new(0f, 0.07f, -0.7f), new(0.28f, 0.022f, 0.08f));
@@ -65,6 +77,10 @@ internal static class HelicopterModel
         // The blur of the turning blades, outside the outlined model.
         var blur = ModelParts.Paint("RotorBlur", WHITE.WithAlpha(0.16f));
         ModelParts.Part("RotorDisc", body.Transform, PrimitiveType.Cylinder, blur, new(0f, 0.28f, 0.02f), new(1.15f, 0.002f, 1.15f));
+
+        var skin = model.AddComponent<HelicopterSkin>();
+        skin.shade = shade;
+        skin.Paint(red, white, metal);
         return body;
     }
 

@@ -49,6 +49,7 @@ public static class HelicopterRig
         collider.IsTrigger = true;
 
         root.AddComponent<Controller>();
+        root.AddComponent<RotorSound>();
         var helicopter = root.AddComponent<Helicopter>();
         helicopter.WreckingBall = ChainRig.Build(anchor.Transform);
         return helicopter;

@@ -24,12 +24,14 @@ public partial class UiManager : UiManagerBase
     public const string CHALLENGE_START_MENU = "ChallengeStartMenu";
     public const string BONUS_WIN_MENU = "BonusWinMenu";
     public const string BONUS_LEVEL_GROUP = "BonusLevelGroup";
+    public const string SKIN_SHOP = "SkinShop";
 
     public static UiManager? instance;
 
     static UiManager() => Singleton.ClearedByEachRuntime<UiManager>(static () => instance = null);
 
     public bool hasGemGroup = true;
+    public bool hasKeyGroup = true;
     public bool hasScoreGroup = true;
     public bool hasProgressBar = true;
 
@@ -37,6 +39,9 @@ public partial class UiManager : UiManagerBase
     public GemGroup? gemGroup;
     /// <summary>The gem counter was put away for the fail menu and comes back with a revive.</summary>
     public bool gemsHiddenForFail;
+
+    /// <summary>The key counter under the canvas at "Inventory/Keys", found at each Init.</summary>
+    public KeyGroup? keyGroup;
 
     /// <summary>The challenge (1-based) whose entry the challenges menu opens after the next Init; −1 for none.</summary>
     public int challengeToShowAfterSceneLoad = -1;
@@ -54,6 +59,8 @@ public partial class UiManager : UiManagerBase
     {
         AddCommand(nameof(ShowSettingsMenu), ShowSettingsMenu);
         AddCommand(nameof(HideSettingsMenu), HideSettingsMenu);
+        AddCommand(SkinShop.SHOW_COMMAND, ShowSkinShop);
+        AddCommand(SkinShop.HIDE_COMMAND, HideSkinShop);
         AddCommand(nameof(ShowChallengesMenu), ShowChallengesMenu);
         AddCommand(nameof(HideChallengesMenu), HideChallengesMenu);
         AddCommand<string>(nameof(ShowMessage), ShowMessage);
@@ -126,6 +133,8 @@ public partial class UiManager : UiManagerBase
             ShowIfPresent<ScoreGroup>(false, false);
         if (hasGemGroup)
             gemGroup?.Show();
+        if (hasKeyGroup)
+            keyGroup?.Show();
     }
 
     public void ShowWinMenu(object data)
@@ -138,6 +147,8 @@ public partial class UiManager : UiManagerBase
         HideIfPresent<LevelNumberIndicator>(false, true);
         if (hasGemGroup && !wasChallenge && gemGroup != null && !gemGroup.IsShowing())
             gemGroup.Show();
+        if (hasKeyGroup && !wasChallenge && keyGroup != null && !keyGroup.IsShowing())
+            keyGroup.Show();
     }
 
     /// <summary>The bonus win menu, or the common win menu while the game has none, so a won bonus level still moves on.</summary>
@@ -201,6 +212,7 @@ public partial class UiManager : UiManagerBase
         HideIfPresent<StartMenu>(false, true);
         HideIfPresent<LevelNumberIndicator>(false, true);
         Show(settings, false, true);
+        TidewellAdManager.instance?.HideAd();
     }
 
     public void HideSettingsMenu()
@@ -211,6 +223,32 @@ public partial class UiManager : UiManagerBase
         ShowStartMenu(0f);
         ShowIfPresent<LevelNumberIndicator>(false, true);
         Hide(settings, false, true);
+        TidewellAdManager.instance?.ShowAd();
+    }
+
+    /// <summary>The skin shop in place of the start menu; the gem counter stays over it with the balance.</summary>
+    public void ShowSkinShop()
+    {
+        var shop = Named(SKIN_SHOP);
+        if (shop == null)
+            return;
+        HideIfPresent<StartMenu>(false, true);
+        HideIfPresent<LevelNumberIndicator>(false, true);
+        if (hasGemGroup)
+            gemGroup?.Show();
+        Show(shop, false, true);
+        EventManager.instance!.Call<Events.UI.WorldOccluded>();
+    }
+
+    public void HideSkinShop()
+    {
+        var shop = Named(SKIN_SHOP);
+        if (shop == null)
+            return;
+        ShowStartMenu(0f);
+        ShowIfPresent<LevelNumberIndicator>(false, true);
+        Hide(shop, false, true);
+        EventManager.instance!.Call<Events.UI.WorldNoLongerOccluded>();
     }
 
     public void ShowChallengesMenu() => ShowChallengesMenu(-1);
@@ -225,6 +263,8 @@ public partial class UiManager : UiManagerBase
         HideIfPresent<LevelNumberIndicator>(false, true);
         // The gem counter draws over the menus; the full-screen list hides it, as it hides the key counter.
         gemGroup?.Hide();
+        if (keyGroup != null && keyGroup.IsShowing())
+            keyGroup.Hide();
         Show(challenges, false, false);
         var challenge = EngineObject.IsAlive(ChallengesManager.instance) ? ChallengesManager.instance.GetChallenge(challengeNumber - 1) : null;
         if (challenge != null && !challenge.IsFinishedOnce() && challenges is ChallengesMenu menu)
@@ -250,6 +290,8 @@ public partial class UiManager : UiManagerBase
         Hide(challenges, false, false);
         if (hasGemGroup)
             gemGroup?.Show();
+        if (hasKeyGroup)
+            keyGroup?.Show();
         EventManager.instance!.Call<Events.UI.WorldNoLongerOccluded>();
     }
 
@@ -265,6 +307,12 @@ public partial class UiManager : UiManagerBase
         {
             gemGroup.Init();
             gemGroup.Hide();
+        }
+        keyGroup = canvas?.Transform.Find("Inventory/Keys")?.SceneObject.GetComponent<KeyGroup>();
+        if (keyGroup != null)
+        {
+            keyGroup.Init();
+            keyGroup.Hide();
         }
         wasChallenge = IsChallengeActive();
         // A bonus level can be pending behind a challenge: this level is the challenge, not the bonus level.

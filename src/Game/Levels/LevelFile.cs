@@ -104,6 +104,8 @@ public static class LevelFile
 
         level.gems = Points(root, "gems");
         level.keys = Points(root, "keys");
+        if (level.keys.Length > KeyManager.MAX_KEYS)
+            throw root.Error("keys", $"{level.keys.Length} keys; a level may have at most {KeyManager.MAX_KEYS}, all a player can hold.");
         return level;
     }
 

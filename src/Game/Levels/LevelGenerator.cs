@@ -35,7 +35,7 @@ public class LevelGenerator : Component
     };
 
     /// <summary>Where the helicopter starts in the level shown (the origin when there is none).</summary>
-    public Vector3 HelicopterStart => level?.Transform.Find(LevelBuilder.HELICOPTER_START)?.Position ?? Vector3.Zero;
+    public Vector3 HelicopterStart => Require(level?.Transform, LevelBuilder.HELICOPTER_START)?.Position ?? Vector3.Zero;
 
     private void OnLoadLevel(LoadLevel loadLevel) => Load(loadLevel.levelType, loadLevel.levelNumber);
 
@@ -57,9 +57,9 @@ public class LevelGenerator : Component
         }
         level.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         AdoptEnemies(level);
-        PlacePickups(level);
+        PlacePickups(level, type);
         var centre = CenterOfTheWorld.instance;
-        var marker = level.Transform.Find(LevelBuilder.CENTER);
+        var marker = Require(level.Transform, LevelBuilder.CENTER);
         if (EngineObject.IsAlive(centre) && marker != null)
             centre.Transform.Position = marker.Position;
     }
@@ -88,29 +88,38 @@ public class LevelGenerator : Component
         KSceneObject.DestroySafe(target);
     }
 
-    private static void AdoptEnemies(SceneObject level)
+    private void AdoptEnemies(SceneObject level)
     {
         var enemies = Enemies.instance;
-        var holders = level.Transform.Find(LevelBuilder.ENEMIES);
+        var holders = Require(level.Transform, LevelBuilder.ENEMIES);
         if (EngineObject.IsDead(enemies) || holders == null)
             return;
         while (holders.ChildCount > 0)
             holders.GetChild(0).SetParent(enemies.Transform);
     }
 
-    private static void PlacePickups(SceneObject level)
+    /// <summary>
+    /// Gems on every spot; keys only in common levels, and no more than the player can still use (a player
+    /// who holds three keys meets none until the chest room has taken them).
+    /// </summary>
+    private void PlacePickups(SceneObject level, LevelManager.LevelType type)
     {
         var pool = LevelPool.instance;
-        var spots = level.Transform.Find(LevelBuilder.PICKUPS);
+        var spots = Require(level.Transform, LevelBuilder.PICKUPS);
         if (EngineObject.IsDead(pool) || spots == null)
             return;
+        var keys = type != LevelManager.LevelType.COMMON ? 0
+            : EngineObject.IsAlive(KeyManager.instance) ? KeyManager.instance.GetUsableKeyCount() : KeyManager.MAX_KEYS;
         for (var i = 0; i < spots.ChildCount; i++)
         {
             var spot = spots.GetChild(i);
             if (spot.SceneObject.Name == LevelBuilder.GEM_SPOT)
                 pool.GetGem(spot);
-            else if (spot.SceneObject.Name == LevelBuilder.KEY_SPOT)
+            else if (spot.SceneObject.Name == LevelBuilder.KEY_SPOT && keys > 0)
+            {
                 pool.GetKey(spot);
+                keys--;
+            }
         }
     }
 
@@ -119,10 +128,10 @@ public class LevelGenerator : Component
     /// already on its way back, and returning it twice would hand it out twice: it only leaves the level,
     /// so that it is not destroyed with it before its return.
     /// </summary>
-    private static void ReturnPickups(SceneObject level)
+    private void ReturnPickups(SceneObject level)
     {
         var pool = LevelPool.instance;
-        var spots = level.Transform.Find(LevelBuilder.PICKUPS);
+        var spots = Require(level.Transform, LevelBuilder.PICKUPS);
         if (EngineObject.IsDead(pool) || spots == null)
             return;
         for (var i = 0; i < spots.ChildCount; i++)

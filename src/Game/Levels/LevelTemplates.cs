@@ -39,6 +39,12 @@ public static class LevelTemplates
                 continue;
             }
             var name = Path.GetFileNameWithoutExtension(file);
+            // Keys are handed out in common levels only: elsewhere they would be drawn and never count.
+            if (data.keys.Length > 0 && !name.StartsWith(LevelGenerator.TypeName(LevelManager.LevelType.COMMON), StringComparison.Ordinal))
+            {
+                Log.Error(Path.GetFileName(file) + ": keys: only common levels carry keys.");
+                continue;
+            }
             Templates.Register(LevelGenerator.TEMPLATE_FOLDER + name, () => LevelBuilder.Build(name, data));
             if (levels != null)
                 levels[name] = data;

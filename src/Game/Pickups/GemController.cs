@@ -57,7 +57,7 @@ public class GemController : ReusableObject
     }
 
     /// <summary>The helicopter is tagged "Player"; its chain links and ball hang below it in its hierarchy.</summary>
-    private static bool IsPartOfPlayer(Transform transform)
+    public static bool IsPartOfPlayer(Transform transform)
     {
         for (var t = transform; t != null; t = t.Parent)
             if (t.SceneObject.CompareTag(Enemy.PLAYER_TAG))

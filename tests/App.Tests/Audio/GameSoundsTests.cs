@@ -4,7 +4,14 @@ namespace Skyswing.Desktop.Tests;
 
 public sealed class GameSoundsTests : BootedAppTest
 {
-    public static TheoryData<string> Names => new() { GameSounds.CLICK, GameSounds.WIN, GameSounds.CONFETTI_BURST, GameSounds.GEM_PICKUP };
+    public static TheoryData<string> Names => new()
+    {
+        GameSounds.CLICK, GameSounds.WIN, GameSounds.CONFETTI_BURST, GameSounds.GEM_PICKUP,
+        SoundNames.STRIKE, SoundNames.BLOCK_LAND, SoundNames.MISSILE_LAUNCH, SoundNames.MISSILE_FLIGHT, SoundNames.EXPLOSION,
+        SoundNames.ENEMY_FALL, SoundNames.ROTOR, SoundNames.PRAISE[0], SoundNames.PRAISE[1], SoundNames.PRAISE[2], SoundNames.MUSIC,
+    };
+
+    private static readonly string[] frameworkSounds = [GameSounds.CLICK, GameSounds.WIN, GameSounds.CONFETTI_BURST, GameSounds.GEM_PICKUP];
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -20,7 +27,7 @@ public sealed class GameSoundsTests : BootedAppTest
             peak = MathF.Max(peak, MathF.Abs(sample / (float)short.MaxValue));
             sum += sample / (double)short.MaxValue;
         }
-        Assert.InRange(clip.Length, 0.03f, 1.5f);
+        Assert.InRange(clip.Length, 0.03f, name == SoundNames.MUSIC ? 8f : 1.6f);
         Assert.InRange(peak, 0.5f, 0.9f);
         Assert.InRange(sum / samples.Length, -0.002, 0.002);
         // It rises from zero and has faded out over its last millisecond: no step that would click.
@@ -54,8 +61,9 @@ public sealed class GameSoundsTests : BootedAppTest
         }
         Assert.Equal(GameManager.State.WON, GameManager.instance!.GetState());
 
-        var names = backend.Plays.Select(play => play.Clip.Name).ToList();
+        // The game's own impact sounds (blocks still landing) may come after; the framework's come in this order.
+        var names = backend.Plays.Select(play => play.Clip.Name).Where(frameworkSounds.Contains).ToList();
         Assert.Equal([GameSounds.WIN, GameSounds.CONFETTI_BURST], names[^2..]);
-        Assert.All(backend.Plays.TakeLast(2), play => Assert.Equal(0.5f * (play.Clip.Name == GameSounds.WIN ? 1f : 0.7f), play.Gain, 4));
+        Assert.All(backend.Plays.Where(play => frameworkSounds.Contains(play.Clip.Name)).TakeLast(2), play => Assert.Equal(0.5f * (play.Clip.Name == GameSounds.WIN ? 1f : 0.7f), play.Gain, 4));
     }
 }

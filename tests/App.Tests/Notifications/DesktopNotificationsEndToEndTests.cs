@@ -54,6 +54,37 @@ public sealed class DesktopNotificationsEndToEndTests : BootedAppTest
     }
 
     [Fact]
+    public void NotifyMode_OfTheExecutable_ShowsTheScheduledNotification_AndEndsWhenItIsClosed()
+    {
+        using var bus = new SessionBus();
+        using var server = new RecordingNotificationServer(bus.Address);
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllBytes(Path.Combine(dataDir, ScheduledNotificationsFile.FILE_NAME), ScheduledNotificationsFile.Serialize(
+            [new ScheduledNotification(31, clock.UtcNow, "The towers are back up", "Your wrecking ball knows what to do.", new Color(0.3f, 0.56f, 0.56f))]));
+        var start = new System.Diagnostics.ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Skyswing")) { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var argument in new[] { "--notify", "31", "--data-dir", dataDir })
+            start.ArgumentList.Add(argument);
+        start.Environment["DBUS_SESSION_BUS_ADDRESS"] = bus.Address;
+        using var notify = System.Diagnostics.Process.Start(start)!;
+        try
+        {
+            var shown = server.WaitForNotification(seconds: 60);
+            Assert.NotNull(shown);
+            Assert.Equal(("Skyswing", "The towers are back up", "Your wrecking ball knows what to do."), (shown.AppName, shown.Title, shown.Text));
+            Assert.False(notify.HasExited);
+            server.Dismiss(shown.Id);
+
+            Assert.True(notify.WaitForExit(30_000));
+            Assert.Equal(0, notify.ExitCode);
+        }
+        finally
+        {
+            if (!notify.HasExited)
+                notify.Kill();
+        }
+    }
+
+    [Fact]
     public void WithoutASessionBus_OneWarning_AndTheGameGoesOn()
     {
         using var log = new LogCapture();
@@ -85,10 +116,10 @@ public sealed class DesktopNotificationsEndToEndTests : BootedAppTest
         Assert.True(service.UsesTimers);
 
         foreach (var id in ids)
-            Assert.Contains(Calls(), c => c.Contains("--unit=skyswing-notification-" + id + " ", StringComparison.Ordinal) && c.EndsWith("--notify " + id, StringComparison.Ordinal));
+            Assert.Contains(Calls(), c => c.Contains("--unit=" + SystemdTimers.PrefixFor(Path.GetFullPath(dataDir)) + id + " ", StringComparison.Ordinal) && c.EndsWith("--notify " + id, StringComparison.Ordinal));
         Preferences.instance!.SetNotifications(false);
         NotificationManager.instance.OnPreferenceChanged();
-        Assert.True(StepUntilAnswered(() => Calls()[^1] == "systemctl --user stop skyswing-notification-*.timer"));
+        Assert.True(StepUntilAnswered(() => Calls()[^1] == "systemctl --user stop " + SystemdTimers.PrefixFor(Path.GetFullPath(dataDir)) + "*.timer"));
         Assert.Empty(service.Entries);
     }
 }

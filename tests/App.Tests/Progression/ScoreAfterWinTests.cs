@@ -1,6 +1,6 @@
 using Skyswing.Engine.Dynamics;
-using Skyswing.Framework.Internal;
 using Skyswing.Engine.UI;
+using Skyswing.Framework.Internal;
 
 namespace Skyswing.Desktop.Tests;
 

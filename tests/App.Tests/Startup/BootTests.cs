@@ -1,4 +1,5 @@
 using Skyswing.Engine.UI;
+using Skyswing.Framework.Internal;
 
 namespace Skyswing.Desktop.Tests;
 
@@ -15,6 +16,26 @@ public sealed class BootTests : BootedAppTest
     {
         app.Dispose();
         return File.ReadAllBytes(Path.Combine(dataDir, "Saves", SessionManager.SAVE_FILE_NAME));
+    }
+
+    [Fact]
+    public void ANewRuntime_AfterTheBootedApp_FindsNoneOfItsManagers_AndItsObjectsDestroyed()
+    {
+        Assert.True(host.StepUntil(IsReadyToPlay, 600));
+        var game = GameManager.instance!;
+        var hud = UiManager.instance!;
+
+        using var next = new HeadlessHost();
+
+        Assert.True(EngineObject.IsDead(game));
+        Assert.True(EngineObject.IsDead(hud));
+        Assert.All(new object?[]
+        {
+            App.currentConfig, EventManager.instance, GameSaveManager.instance, LevelManager.instance, GemManager.instance,
+            AdManager.instance, ChallengesManager.instance, NotificationManager.instance, GameManager.instance,
+            UiManager.instance, UiManagerBase.main, LevelGenerator.instance, Enemies.instance,
+        }, Assert.Null);
+        Assert.Same(next.Device.Services, Skyswing.Engine.Platform.Device.Services);
     }
 
     [Fact]

@@ -57,4 +57,42 @@ public class DesktopAddressOpenerTests
 
         Assert.Equal(["https://play.google.com/store/apps/details?id=com.skyswing.test"], launcher.Launched);
     }
+
+    private sealed class FailingLauncher(string? reason) : IUrlLauncher
+    {
+        public bool Launch(string url) => false;
+
+        public string? LastError => reason;
+    }
+
+    [Theory]
+    [InlineData("https://instagram.com/skyswing/", true, null, "Opening the browser…")]
+    [InlineData("market://details?id=com.game", true, null, "Opening the browser…")]
+    [InlineData("https://instagram.com/skyswing/", false, "xdg-open is not installed", "The browser could not be opened: xdg-open is not installed")]
+    [InlineData("https://instagram.com/skyswing/", false, null, "The browser could not be opened")]
+    [InlineData("instagram://user?username=skyswing", true, null, null)]
+    public void Open_TellsThePlayerWhatCameOfIt(string address, bool opens, string? reason, string? notice)
+    {
+        IUrlLauncher launcher = opens ? new RecordingLauncher() : new FailingLauncher(reason);
+        var notices = new List<string>();
+        using var log = new LogCapture();
+
+        new DesktopAddressOpener(launcher) { Notice = notices.Add }.Open(address);
+
+        Assert.Equal(notice == null ? [] : [notice], notices);
+    }
+
+    [Fact]
+    public void Share_TellsThePlayerTheTextIsOnTheClipboard()
+    {
+        var notices = new List<string>();
+        var clipboard = new List<string>();
+        using var log = new LogCapture();
+        var sheet = new DesktopShareSheet(new RecordingLauncher()) { SetClipboardText = clipboard.Add, Notice = notices.Add };
+
+        sheet.ShareImage("missing.jpg", "Share", "Skyswing", "Play it");
+
+        Assert.Equal(["Play it"], clipboard);
+        Assert.Equal([DesktopShareSheet.COPIED], notices);
+    }
 }

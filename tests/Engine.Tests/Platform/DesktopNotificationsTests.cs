@@ -19,6 +19,8 @@ public sealed class DesktopNotificationsTests : IDisposable
         folder.Dispose();
     }
 
+    private string Unit(object id) => SystemdTimers.PrefixFor(Path.GetFullPath(folder["data"])) + id;
+
     private DesktopNotifications Service(string? bus, string searchPath, IReadOnlyList<string>? command = null)
     {
         var files = new DesktopFiles(folder["data"], folder["content"]);
@@ -42,14 +44,15 @@ public sealed class DesktopNotificationsTests : IDisposable
     }
 
     /// <summary>systemd-run and systemctl that write their arguments into a log, one run a line; the user manager answers.</summary>
-    private string RecordingSystemd()
+    private string RecordingSystemd(bool timersFail = false)
     {
         var tools = folder["tools"];
         Directory.CreateDirectory(tools);
         foreach (var tool in new[] { "systemd-run", "systemctl" })
         {
             var path = Path.Combine(tools, tool);
-            File.WriteAllText(path, "#!/bin/sh\nprintf '%s' \"$(basename \"$0\")\" >> \"$(dirname \"$0\")/calls.log\"\nfor a in \"$@\"; do printf ' [%s]' \"$a\" >> \"$(dirname \"$0\")/calls.log\"; done\necho >> \"$(dirname \"$0\")/calls.log\"\n");
+            var exit = timersFail && tool == "systemd-run" ? "exit 1\n" : "";
+            File.WriteAllText(path, "#!/bin/sh\nprintf '%s' \"$(basename \"$0\")\" >> \"$(dirname \"$0\")/calls.log\"\nfor a in \"$@\"; do printf ' [%s]' \"$a\" >> \"$(dirname \"$0\")/calls.log\"; done\necho >> \"$(dirname \"$0\")/calls.log\"\n" + exit);
             if (!OperatingSystem.IsWindows())
                 File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
@@ -74,11 +77,11 @@ public sealed class DesktopNotificationsTests : IDisposable
 
         var calls = Calls();
         Assert.Equal("systemctl [--user] [show-environment]", calls[0]);
-        Assert.StartsWith("systemd-run [--user] [--unit=skyswing-notification-7] [--on-calendar=2025-01-06 11:00:00 UTC] [--timer-property=AccuracySec=1s]", calls[1]);
+        Assert.StartsWith("systemd-run [--user] [--unit=" + Unit(7) + "] [--on-calendar=2025-01-06 11:00:00 UTC] [--timer-property=AccuracySec=1s]", calls[1]);
         Assert.EndsWith("[--] [/opt/skyswing/Skyswing] [--data-dir] [/home/player/.local/share/skyswing] [--notify] [7]", calls[1]);
-        Assert.StartsWith("systemd-run [--user] [--unit=skyswing-notification-8] [--on-calendar=2025-01-07 09:00:00 UTC]", calls[2]);
-        Assert.Equal("systemctl [--user] [stop] [skyswing-notification-7.timer]", calls[3]);
-        Assert.Equal("systemctl [--user] [stop] [skyswing-notification-*.timer]", calls[4]);
+        Assert.StartsWith("systemd-run [--user] [--unit=" + Unit(8) + "] [--on-calendar=2025-01-07 09:00:00 UTC]", calls[2]);
+        Assert.Equal("systemctl [--user] [stop] [" + Unit(7) + ".timer]", calls[3]);
+        Assert.Equal("systemctl [--user] [stop] [" + Unit("*") + ".timer]", calls[4]);
         Assert.Empty(service.Entries);
     }
 
@@ -98,7 +101,7 @@ public sealed class DesktopNotificationsTests : IDisposable
         PollUntil(service, () => Calls().Length >= 2);
 
         Assert.Equal(2, Calls().Length);
-        Assert.StartsWith("systemd-run [--user] [--unit=skyswing-notification-2] [--on-calendar=2025-01-06 12:00:00 UTC]", Calls()[1]);
+        Assert.StartsWith("systemd-run [--user] [--unit=" + Unit(2) + "] [--on-calendar=2025-01-06 12:00:00 UTC]", Calls()[1]);
     }
 
     [Fact]
@@ -155,6 +158,24 @@ public sealed class DesktopNotificationsTests : IDisposable
 
         service.CancelAllReceived();
         PollUntil(service, () => server.ClosedIds.Contains(shown.Id));
+    }
+
+    [Fact]
+    public void ATimerThatCouldNotBeMade_IsShownByTheRunningGame()
+    {
+        using var bus = new SessionBus();
+        using var server = new RecordingNotificationServer(bus.Address);
+        using var log = new LogCapture();
+        var service = Service(bus.Address, RecordingSystemd(timersFail: true));
+        PollUntil(service, () => service.UsesTimers && service.CanShow);
+
+        service.Schedule(6, start.AddMinutes(10), "Calm skies", "Sneak in one level", accent);
+        PollUntil(service, () => log.Warnings.Any());
+        Assert.Equal("The timer of notification 6 could not be made: it shows only if it falls due while the game runs.", log.Warnings.Single());
+        clock.Advance(TimeSpan.FromMinutes(11));
+
+        PollUntil(service, () => !server.Notifications.IsEmpty);
+        Assert.Equal("Calm skies", server.Notifications.Single().Title);
     }
 
     [Fact]

@@ -51,6 +51,9 @@ internal sealed class RecordingNotificationServer : IDisposable
 
     public void Dispose() => connection.Dispose();
 
+    /// <summary>The player closes the notification.</summary>
+    public void Dismiss(uint id) => Closed(id);
+
     private void Closed(uint id)
     {
         ClosedIds.Enqueue(id);
@@ -73,48 +76,48 @@ internal sealed class RecordingNotificationServer : IDisposable
             switch (request.MemberAsString)
             {
                 case "Notify":
-                {
-                    var reader = request.GetBodyReader();
-                    var appName = reader.ReadString();
-                    reader.ReadUInt32();
-                    var icon = reader.ReadString();
-                    var title = reader.ReadString();
-                    var text = reader.ReadString();
-                    var actions = reader.ReadArrayOfString();
-                    var hints = reader.ReadDictionaryOfStringToVariantValue()
-                        .ToDictionary(h => h.Key, h => h.Value.Type == VariantValueType.String ? h.Value.GetString() : h.Value.ToString());
-                    var timeout = reader.ReadInt32();
-                    var id = (uint)Interlocked.Increment(ref server.lastId);
-                    server.Notifications.Enqueue(new Shown(id, appName, icon, title, text, actions, hints, timeout));
-                    using var writer = context.CreateReplyWriter("u");
-                    writer.WriteUInt32(id);
-                    context.Reply(writer.CreateMessage());
-                    break;
-                }
+                    {
+                        var reader = request.GetBodyReader();
+                        var appName = reader.ReadString();
+                        reader.ReadUInt32();
+                        var icon = reader.ReadString();
+                        var title = reader.ReadString();
+                        var text = reader.ReadString();
+                        var actions = reader.ReadArrayOfString();
+                        var hints = reader.ReadDictionaryOfStringToVariantValue()
+                            .ToDictionary(h => h.Key, h => h.Value.Type == VariantValueType.String ? h.Value.GetString() : h.Value.ToString());
+                        var timeout = reader.ReadInt32();
+                        var id = (uint)Interlocked.Increment(ref server.lastId);
+                        server.Notifications.Enqueue(new Shown(id, appName, icon, title, text, actions, hints, timeout));
+                        using var writer = context.CreateReplyWriter("u");
+                        writer.WriteUInt32(id);
+                        context.Reply(writer.CreateMessage());
+                        break;
+                    }
                 case "CloseNotification":
-                {
-                    server.Closed(request.GetBodyReader().ReadUInt32());
-                    using var writer = context.CreateReplyWriter(null);
-                    context.Reply(writer.CreateMessage());
-                    break;
-                }
+                    {
+                        server.Closed(request.GetBodyReader().ReadUInt32());
+                        using var writer = context.CreateReplyWriter(null);
+                        context.Reply(writer.CreateMessage());
+                        break;
+                    }
                 case "GetCapabilities":
-                {
-                    using var writer = context.CreateReplyWriter("as");
-                    writer.WriteArray(new[] { "actions", "body" });
-                    context.Reply(writer.CreateMessage());
-                    break;
-                }
+                    {
+                        using var writer = context.CreateReplyWriter("as");
+                        writer.WriteArray(new[] { "actions", "body" });
+                        context.Reply(writer.CreateMessage());
+                        break;
+                    }
                 case "GetServerInformation":
-                {
-                    using var writer = context.CreateReplyWriter("ssss");
-                    writer.WriteString("recording");
-                    writer.WriteString("skyswing-tests");
-                    writer.WriteString("1");
-                    writer.WriteString("1.2");
-                    context.Reply(writer.CreateMessage());
-                    break;
-                }
+                    {
+                        using var writer = context.CreateReplyWriter("ssss");
+                        writer.WriteString("recording");
+                        writer.WriteString("skyswing-tests");
+                        writer.WriteString("1");
+                        writer.WriteString("1.2");
+                        context.Reply(writer.CreateMessage());
+                        break;
+                    }
                 default:
                     context.ReplyUnknownMethodError();
                     break;

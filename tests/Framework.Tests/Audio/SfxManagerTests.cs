@@ -171,4 +171,35 @@ public class SfxManagerTests
         Assert.Null(sfx.Play("a"));
         Assert.Empty(AudioScene.Backend.Plays);
     }
+
+    [Fact]
+    public void PlayShot_ScalesTheVolumeAndSetsThePitch_AndAnOldHandleOfItsSourceCannotStopIt()
+    {
+        using var fixture = new Fixture();
+        var handles = new List<PlayingSoundEffect>();
+        for (var i = 0; i < SfxManager.SOURCE_COUNT; i++)
+            handles.Add(fixture.Sfx.Play("a")!);
+
+        Assert.True(fixture.Sfx.PlayShot("a", 0.5f, 1.4f));
+        var shot = handles[0].source;
+        Assert.Equal((SfxManager.VOLUME_MULTIPLIER * 0.5f, 1.4f, false), (shot.Volume, shot.Pitch, shot.Loop));
+        fixture.Sfx.Stop(handles[0]);
+        Assert.True(shot.IsPlaying);
+        Assert.False(fixture.Sfx.PlayShot("missing", 1f, 1f));
+    }
+
+    [Fact]
+    public void PlayLoop_KeepsPlaying_AndIsTheLastSourceANewPlayTakesOver()
+    {
+        using var fixture = new Fixture();
+        var loop = fixture.Sfx.PlayLoop("a")!;
+        fixture.Host.StepSeconds(2.5f);
+        Assert.True(loop.source.IsPlaying && loop.source.Loop);
+
+        for (var i = 0; i < 2 * SfxManager.SOURCE_COUNT; i++)
+            fixture.Sfx.PlayShot("a", 1f, 1f);
+        Assert.True(loop.source.Loop && loop.source.IsPlaying);
+        fixture.Sfx.Stop(loop);
+        Assert.False(loop.source.IsPlaying);
+    }
 }

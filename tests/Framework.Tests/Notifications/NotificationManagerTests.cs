@@ -275,6 +275,32 @@ public class NotificationManagerTests
     }
 
     [Fact]
+    public void WrittenFile_HoldsTheFieldsInTheirOrder_DatesAsLocalInstants()
+    {
+        using var scene = new SchedulerScene();
+        scene.Device.Clock.LocalOffset = TimeSpan.FromHours(3);
+        scene.Launch();
+        scene.Manager.Schedule("gift", SchedulerScene.Monday.AddHours(5), "Gift", "Open it", NotificationConfig.Feel.NONE);
+        EventManager.instance!.Call<Events.Core.SessionStart>();
+
+        using var reader = new BinaryReader(new MemoryStream(scene.File()), Encoding.UTF8);
+        Assert.Equal(1, reader.ReadInt32());
+        Assert.Equal((true, true, true), (reader.ReadBoolean(), reader.ReadBoolean(), reader.ReadBoolean()));
+        Assert.Equal(scene.Saved.Count, reader.ReadInt32());
+        foreach (var n in scene.Saved)
+        {
+            Assert.Equal(((int)n.type, n.id), (reader.ReadInt32(), reader.ReadInt32()));
+            var utcTicks = (n.dateTime - TimeSpan.FromHours(3)).Ticks;
+            Assert.Equal(unchecked((long)0x8000_0000_0000_0000) | utcTicks, reader.ReadInt64());
+            Assert.Equal((n.contextId, n.contentId), (reader.ReadString(), reader.ReadString()));
+        }
+        Assert.Equal(1, reader.ReadInt32());
+        Assert.Equal(unchecked((long)0x8000_0000_0000_0000) | scene.Device.Clock.UtcNow.Ticks, reader.ReadInt64());
+        Assert.Equal((scene.Manager.save.contentIndex, scene.Manager.GetContentSeed()), (reader.ReadInt32(), reader.ReadInt32()));
+        Assert.Equal(reader.BaseStream.Length, reader.BaseStream.Position);
+    }
+
+    [Fact]
     public void DateTimes_AreStoredAsTheirInstant_AndReadInTheZoneOfThatMoment()
     {
         using var scene = new SchedulerScene();

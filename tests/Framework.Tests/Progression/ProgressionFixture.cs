@@ -36,6 +36,7 @@ internal sealed class ProgressionFixture : IDisposable
         console.AddComponent<DebugShortcuts>();
         Challenges = Add<ChallengesManager>(managers, "ChallengesManager");
         Gems = Add<GemManager>(managers, "GemManager");
+        Keys = Add<KeyManager>(managers, "KeyManager");
         Levels = Add<LevelManager>(managers, "LevelManager");
         Score = Add<ScoreManager>(managers, "ScoreManager");
 
@@ -60,6 +61,7 @@ internal sealed class ProgressionFixture : IDisposable
     public LevelManager Levels { get; }
     public ScoreManager Score { get; }
     public GemManager Gems { get; }
+    public KeyManager Keys { get; }
     public ChallengesManager Challenges { get; }
     public List<(LevelManager.LevelType Type, int Number)> Loads { get; } = new();
 

@@ -54,6 +54,8 @@ public class LevelFileTests
         { Level(enemies: """{ "on": 0, "timeToShoot": 5, "initialDelay": 3, "projectileSpeed": 4, "offset": [2, 0] }"""), "enemies[0].offset: no block of structures[0] to stand on there." },
         { Level(enemies: """{ "on": 0, "fires": false, "projectileSpeed": 4 }"""), "enemies[0].projectileSpeed: an enemy that does not fire has no firing values." },
         { Level(extra: """, "gems": [[1, 2]]"""), "gems[0]: expected a list of 3 numbers from -80 to 80." },
+        { Level(extra: """, "keys": [[1, 2, 3, 4]]"""), "keys[0]: expected a list of 3 numbers from -80 to 80." },
+        { Level(extra: """, "keys": [[0, 1, 5], [1, 1, 5], [2, 1, 5], [3, 1, 5]]"""), "keys: 4 keys; a level may have at most 3, all a player can hold." },
     };
 
     [Theory]

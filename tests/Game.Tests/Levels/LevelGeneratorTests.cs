@@ -4,14 +4,14 @@ namespace Skyswing.Game.Tests;
 
 public class LevelGeneratorTests
 {
-    /// <summary>A tower of 2 × 3 × 2 blocks with one enemy; gems at <paramref name="gems"/>.</summary>
-    private static void RegisterLevel(string path, int enemies = 1, string gems = "")
+    /// <summary>A tower of 2 × 3 × 2 blocks with one enemy; gems at <paramref name="gems"/>, keys at <paramref name="keys"/>.</summary>
+    private static void RegisterLevel(string path, int enemies = 1, string gems = "", string keys = "")
     {
         var enemyList = string.Join(", ", Enumerable.Repeat("""{ "on": 0, "fires": false }""", enemies));
         var json = $$"""
             { "name": "{{path}}", "helicopter": [0, 1.5, 2.5],
               "structures": [{ "type": "tower", "position": [0, 10], "size": [2, 3, 2], "palette": ["#808080"] }],
-              "enemies": [{{enemyList}}], "gems": [{{gems}}] }
+              "enemies": [{{enemyList}}], "gems": [{{gems}}], "keys": [{{keys}}] }
             """;
         var data = LevelFile.Parse(path, json);
         var name = path[LevelGenerator.TEMPLATE_FOLDER.Length..];
@@ -116,6 +116,20 @@ public class LevelGeneratorTests
             "a gem of the first level did not go back to the pool"));
         // Every gem came from the pool's stock: none was made for either level.
         Assert.Equal(LevelPool.GEM_POOL_SIZE + LevelPool.KEY_POOL_SIZE - 1, f.setup.pool.Transform.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(Type.COMMON, 2)]
+    [InlineData(Type.BONUS, 0)]
+    [InlineData(Type.CHALLENGE, 0)]
+    public void LoadLevel_HandsOutKeysInCommonLevelsOnly(Type type, int keys)
+    {
+        using var f = new Fixture();
+        RegisterLevel(LevelGenerator.TemplatePath(type, 1), keys: "[1, 1, 6], [-1, 1, 6]");
+
+        f.Load(type, 1);
+
+        Assert.Equal(keys, f.setup.generator.level!.GetComponentsInChildren<KeyController>().Count);
     }
 
     [Fact]

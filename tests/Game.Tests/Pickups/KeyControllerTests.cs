@@ -1,3 +1,4 @@
+using Skyswing.Engine.Dynamics;
 using Skyswing.Engine.Tweening;
 
 namespace Skyswing.Game.Tests;
@@ -36,5 +37,36 @@ public class KeyControllerTests
         Assert.Equal(-KeyController.ANGLE_CHANGE / 2f, Mathf.DeltaAngle(0f, model.LocalEulerAngles.Z), 2);
         game.Host.StepSeconds(KeyController.ROTATE_DURATION);
         Assert.Equal(KeyController.ANGLE_CHANGE / 2f, Mathf.DeltaAngle(0f, model.LocalEulerAngles.Z), 0);
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void Key_IsCollectedByThePlayersBallDuringPlay_AndGoesBackToThePool(bool player, bool playing, bool collected)
+    {
+        using var game = new PlayFixture();
+        PickupTemplates.Register();
+        var pool = LevelSetup.Build().pool;
+        var spot = new SceneObject("KeySpot").Transform;
+        spot.Position = new Vector3(0f, 1f, 4f);
+        game.Host.Step();
+        var key = pool.GetKey(spot)!.GetComponent<KeyController>()!;
+        if (playing)
+            game.Play();
+        else
+            game.Init();
+
+        var ball = new SceneObject("Ball", player ? PlayFixture.Player(Vector3.Zero).Transform : null);
+        ball.Transform.Position = new Vector3(0f, 1f, 1f);
+        ball.AddComponent<SphereCollider>().Radius = 0.3f;
+        var body = ball.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0f, 0f, 10f);
+        game.Host.StepSeconds(0.5f);
+
+        Assert.Equal(collected, key.collected);
+        Assert.Equal(collected, key.Transform.Parent == pool.Transform);
+        Assert.Equal(!collected, key.SceneObject.ActiveSelf);
     }
 }

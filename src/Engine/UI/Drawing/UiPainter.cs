@@ -29,6 +29,7 @@ internal sealed class UiPainter
     {
         screenHeight = height;
         Rlgl.DrawRenderBatchActive();
+        shapes.Update();
         Rlgl.DisableBackfaceCulling();
         foreach (var entry in entries)
         {
@@ -99,11 +100,27 @@ internal sealed class UiPainter
         }
         else
         {
-            texture = shapes.For(sprite).Id;
+            if (!shapes.TryGet(sprite, ShapePixels(image, sprite), out texture))
+                return;
             size = new Vector2(Sprite.ShapeTextureSize);
         }
         ImageMeshBuilder.Build(image, image.RectTransform.Rect, size, mesh);
         Submit(texture, image.Transform.LocalToWorldMatrix, color, Vector2.Zero);
+    }
+
+    /// <summary>
+    /// How many screen pixels the whole shape texture spans in this image: a sliced sprite shows it at its native
+    /// size (its corners), a plain one stretched over the rectangle.
+    /// </summary>
+    private static float ShapePixels(Image image, Sprite sprite)
+    {
+        var m = image.Transform.LocalToWorldMatrix;
+        var scale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        var rect = image.RectTransform.Rect;
+        var units = sprite.HasBorder
+            ? MathF.Max(sprite.NativeSize.X, sprite.NativeSize.Y) / MathF.Max(image.PixelsPerUnitMultiplier, 1e-3f)
+            : MathF.Max(rect.Width, rect.Height);
+        return units * scale;
     }
 
     private void DrawRawImage(RawImage raw, Color color)
@@ -131,7 +148,10 @@ internal sealed class UiPainter
         }
         else
         {
-            texture = shapes.For(sprite).Id;
+            var toScreen = graphic.Transform.LocalToWorldMatrix;
+            var largest = system.StartSize.Max * MathF.Max(1f, system.EndSize) * new Vector2(toScreen.M11, toScreen.M12).Length();
+            if (!shapes.TryGet(sprite, largest, out texture))
+                return;
             size = new Vector2(Sprite.ShapeTextureSize);
         }
         var uv = Rect.FromMinMax(sprite.TextureRect.Min / size, sprite.TextureRect.Max / size);

@@ -132,6 +132,54 @@ public class SfxManager : Component
         return playing;
     }
 
+    /// <summary>
+    /// Plays the "default" effect <paramref name="id"/> louder or softer (<paramref name="volumeScale"/>)
+    /// and at a pitch, with no handle to keep: the game's impact sounds, which may come every frame, make
+    /// nothing new. False when there is no pool yet or no such effect.
+    /// </summary>
+    public bool PlayShot(string id, float volumeScale, float pitch)
+    {
+        var sound = FindDefault(id);
+        if (sources == null || sound == null || sound.clips.Length == 0)
+            return false;
+        var clip = sound.clips[ChooseClip(sound.clips, false)];
+        var source = TakeSource();
+        if (source.IsPlaying)
+            source.Stop();
+        source.Pitch = pitch;
+        source.Loop = false;
+        source.Volume = GetMasterVolume() * sound.volume * clip.volume * volumeScale;
+        source.Clip = clip.audioClip;
+        source.Play();
+        latestPlays[Array.IndexOf(sources, source)] = null;
+        return true;
+    }
+
+    /// <summary>Plays the "default" effect <paramref name="id"/> over and over until stopped; a looping source is the last a new play takes over.</summary>
+    public PlayingSoundEffect? PlayLoop(string id)
+    {
+        var sound = FindDefault(id);
+        if (sound == null)
+            return null;
+        var playing = Play(sound);
+        if (playing == null)
+            return null;
+        playing.source.Stop();
+        playing.source.Loop = true;
+        playing.source.Play();
+        return playing;
+    }
+
+    private SoundEffect? FindDefault(string id)
+    {
+        foreach (var config in sfxConfigs)
+        {
+            if (config.id == DEFAULT_CONFIG_ID && config.Get(id) is { } sound)
+                return sound;
+        }
+        return null;
+    }
+
     /// <summary>Stops the play's source if it still plays that play.</summary>
     public void Stop(PlayingSoundEffect? playing)
     {

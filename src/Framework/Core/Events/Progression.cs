@@ -109,3 +109,19 @@ public sealed class VerbalRewardGiven : IGameEvent
 
     public VerbalRewardGiven(int tier) => this.tier = tier;
 }
+
+/// <summary>The keys the key counter shows changed: those kept plus those picked up in the level being played.</summary>
+public sealed class KeyCountChanged : IGameEvent
+{
+    public int keyCount;
+
+    public KeyCountChanged(int keyCount) => this.keyCount = keyCount;
+}
+
+/// <summary>The selected skin changed (bought and worn, or chosen in the shop).</summary>
+public sealed class SkinSelected : IGameEvent
+{
+    public int skinIndex;
+
+    public SkinSelected(int skinIndex) => this.skinIndex = skinIndex;
+}

@@ -66,9 +66,9 @@ internal static class WinMenuLayout
         Panel("Back", price.Transform, Centred(0f, 0f, 130f, 42f), Mint, 21f);
         IconImage("Gem", price.Transform, Square(-36f, 0f, 28f), GameIcons.Gem, GemGreen);
         Label("Text", price.Transform, Centred(14f, 1f, 90f, 40f), "0", 28f, Ink);
-        var accept = PillButton("AcceptButton", offer.Transform, Centred(0f, -50f, 260f, 84f), "Get it", Go, menu.OnSkinOfferAccepted, icon: Icon.Check);
+        var accept = PillButton("AcceptButton", offer.Transform, Centred(0f, -118f, 260f, 84f), "Get it", Go, menu.OnSkinOfferAccepted, icon: Icon.Check);
         accept.SceneObject.GetComponent<AnimatedUiElement>()!.importance = AnimatedUiElement.Importance.HIGH;
-        var noThanks = Label("NoThanksButton", offer.Transform, Centred(0f, -130f, 260f, 56f), "No, thanks", 30f, Faint(0.85f));
+        var noThanks = Label("NoThanksButton", offer.Transform, Centred(0f, -196f, 260f, 56f), "No, thanks", 30f, Faint(0.85f));
         noThanks.RaycastTarget = true;
         noThanks.SceneObject.AddComponent<Button>().OnClick.AddListener(menu.OnSkinOfferDeclined);
     }

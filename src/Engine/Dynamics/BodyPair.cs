@@ -13,4 +13,15 @@ internal abstract class BodyPair
     internal BodyPair? PreviousOfA { get; set; }
     internal BodyPair? NextOfB { get; set; }
     internal BodyPair? PreviousOfB { get; set; }
+
+    /// <summary>
+    /// Lets go of the bodies before the pair waits in a pool: a pooled pair must not keep a finished
+    /// level's colliders, and through them the whole level, alive.
+    /// </summary>
+    public virtual void Release()
+    {
+        A = null!;
+        B = null!;
+        NextOfA = PreviousOfA = NextOfB = PreviousOfB = null;
+    }
 }

@@ -8,6 +8,13 @@ internal sealed class CollisionPair : BodyPair
     public Collider ColliderA { get; set; } = null!;
     public Collider ColliderB { get; set; } = null!;
 
+    public override void Release()
+    {
+        base.Release();
+        ColliderA = null!;
+        ColliderB = null!;
+    }
+
     /// <summary>Live Jitter arbiters (one per pair of shapes) between the two bodies.</summary>
     public int ArbiterCount { get; set; }
 

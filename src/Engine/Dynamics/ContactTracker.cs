@@ -136,7 +136,10 @@ internal sealed class ContactTracker
     public void ReleaseRemoved()
     {
         foreach (var pair in removed)
+        {
+            pair.Release();
             pool.Push(pair);
+        }
         removed.Clear();
     }
 

@@ -6,6 +6,13 @@ internal sealed class TriggerPair : BodyPair
     public Collider ColliderA { get; set; } = null!;
     public Collider ColliderB { get; set; } = null!;
 
+    public override void Release()
+    {
+        base.Release();
+        ColliderA = null!;
+        ColliderB = null!;
+    }
+
     /// <summary>The detection pass that last saw the overlap.</summary>
     public int Stamp { get; set; }
 

@@ -176,6 +176,7 @@ internal sealed class TriggerTracker
         pairs.Remove(pair.Key);
         pair.A.TriggerPairs.Remove(pair);
         pair.B.TriggerPairs.Remove(pair);
+        pair.Release();
         pool.Push(pair);
     }
 }

@@ -98,10 +98,10 @@ public class ChestRoom : UiElement
             SetActive(chest, "Closed", false);
             SetActive(chest, "Open", true);
             SetActive(chest, "Glow", index == largePrizeIndex);
-            var label = chest.Find("Prize/Text")?.SceneObject.GetComponent<Text>();
+            var label = Require<Text>(chest, "Prize/Text");
             if (label != null)
                 label.Value = "+" + gems;
-            var prize = chest.Find("Prize")?.SceneObject;
+            var prize = Require(chest, "Prize")?.SceneObject;
             if (prize != null)
             {
                 prize.SetActive(true);
@@ -203,7 +203,7 @@ public class ChestRoom : UiElement
     /// <summary>Resets the game scene in place into the next level.</summary>
     protected virtual void RestartGameScene() => SceneTransitionManager.instance?.RestartGameScene();
 
-    private Transform? Chest(int index) => Transform.Find("Chests/Chest" + (index + 1));
+    private Transform? Chest(int index) => Require("Chests/Chest" + (index + 1));
 
-    private static void SetActive(Transform parent, string child, bool active) => parent.Find(child)?.SceneObject.SetActive(active);
+    private void SetActive(Transform parent, string child, bool active) => Require(parent, child)?.SceneObject.SetActive(active);
 }

@@ -20,7 +20,7 @@ public class KeyGroup : UiElement
     public void Init()
     {
         for (var i = 0; i < SLOT_COUNT; i++)
-            keys[i] = Transform.Find("Key" + (i + 1));
+            keys[i] = Require("Key" + (i + 1));
         if (!listenersInitialized)
         {
             listenersInitialized = true;
@@ -49,8 +49,8 @@ public class KeyGroup : UiElement
             if (slot == null)
                 continue;
             var lit = i < keyCount;
-            slot.Find("Active")?.SceneObject.SetActive(lit);
-            slot.Find("Inactive")?.SceneObject.SetActive(!lit);
+            Require(slot, "Active")?.SceneObject.SetActive(lit);
+            Require(slot, "Inactive")?.SceneObject.SetActive(!lit);
             if (pop && lit && i >= before)
                 Pop(slot);
         }

@@ -54,7 +54,7 @@ public class SkinShop : UiElement
     public void Refresh()
     {
         var skins = SkinManager.instance;
-        var grid = Transform.Find("Grid");
+        var grid = Require("Grid");
         if (grid == null)
             return;
         var count = EngineObject.IsAlive(skins) ? skins.GetSkinCount() : 0;
@@ -67,12 +67,12 @@ public class SkinShop : UiElement
             var skin = skins!.GetSkin(i);
             var owned = skins.IsOwned(i);
             var worn = skins.selectedIndex == i;
-            var preview = cell.Find("Preview");
+            var preview = Require(cell, "Preview");
             if (preview != null)
                 SkinPreview.Paint(preview, skin);
             SetText(cell, "Name", skin.name);
             SetText(cell, "Price/Text", skin.price.ToString());
-            var price = cell.Find("Price/Text")?.SceneObject.GetComponent<Text>();
+            var price = Require<Text>(cell, "Price/Text");
             if (price != null)
                 price.Color = skins.CanAfford(i) ? affordableColor : tooDearColor;
             SetActive(cell, "Price", !owned);
@@ -82,14 +82,14 @@ public class SkinShop : UiElement
         }
     }
 
-    private Transform? Cell(int index) => Transform.Find("Grid/Skin" + (index + 1));
+    private Transform? Cell(int index) => Require("Grid/Skin" + (index + 1));
 
-    private static void SetText(Transform parent, string path, string value)
+    private void SetText(Transform parent, string path, string value)
     {
-        var label = parent.Find(path)?.SceneObject.GetComponent<Text>();
+        var label = Require<Text>(parent, path);
         if (label != null)
             label.Value = value;
     }
 
-    private static void SetActive(Transform parent, string path, bool active) => parent.Find(path)?.SceneObject.SetActive(active);
+    private void SetActive(Transform parent, string path, bool active) => Require(parent, path)?.SceneObject.SetActive(active);
 }

@@ -39,7 +39,7 @@ public class TidewellAd : Component
     {
         StopAllRoutines();
         impressionCounted = false;
-        var name = Transform.Find("Name")?.SceneObject.GetComponent<Text>();
+        var name = Require<Text>("Name");
         if (name != null && adData != null)
             name.Value = adData.gameName;
         Player()?.Play();
@@ -91,18 +91,18 @@ public class TidewellAd : Component
         TidewellAnalytics.OnTidewellAdImpression(data.gameId, data.adId);
     }
 
-    private VideoPlayer? Player() => player ??= Transform.Find("VideoParent/Video")?.SceneObject.GetComponent<VideoPlayer>();
+    private VideoPlayer? Player() => player ??= Require<VideoPlayer>("VideoParent/Video");
 
     /// <summary>The still card in place of the video, or the video again.</summary>
     private void SetCard(bool on, string gameName)
     {
-        var card = Transform.Find("Card");
+        var card = Require("Card");
         if (card == null)
             return;
         card.SceneObject.SetActive(on);
-        var text = card.Find("Text")?.SceneObject.GetComponent<Text>();
+        var text = Require<Text>(card, "Text");
         if (text != null)
             text.Value = gameName;
-        Transform.Find("VideoParent")?.SceneObject.SetActive(!on);
+        Require("VideoParent")?.SceneObject.SetActive(!on);
     }
 }

@@ -45,12 +45,12 @@ public class HelicopterSkin : Component
         body.Color = Shade(worn.body);
         trim.Color = Shade(worn.trim);
         rotor.Color = Shade(worn.rotor);
-        var belly = Transform.Find(BELLY)?.GetComponent<MeshRenderer>();
+        var belly = Require<MeshRenderer>(BELLY);
         if (belly != null)
             belly.Material = worn.pattern == Skin.Pattern.CLASSIC ? trim : body;
-        Transform.Find(BOOM_STRIPE)?.SceneObject.SetActive(worn.pattern == Skin.Pattern.CLASSIC);
-        Transform.Find(STRIPES)?.SceneObject.SetActive(worn.pattern == Skin.Pattern.STRIPES);
-        Transform.Find(DOTS)?.SceneObject.SetActive(worn.pattern == Skin.Pattern.DOTS);
+        Require(BOOM_STRIPE)?.SceneObject.SetActive(worn.pattern == Skin.Pattern.CLASSIC);
+        Require(STRIPES)?.SceneObject.SetActive(worn.pattern == Skin.Pattern.STRIPES);
+        Require(DOTS)?.SceneObject.SetActive(worn.pattern == Skin.Pattern.DOTS);
     }
 
     private void OnSkinSelected(SkinSelected selected)

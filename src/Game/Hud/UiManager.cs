@@ -308,7 +308,7 @@ public partial class UiManager : UiManagerBase
             gemGroup.Init();
             gemGroup.Hide();
         }
-        keyGroup = canvas?.Transform.Find("Inventory/Keys")?.SceneObject.GetComponent<KeyGroup>();
+        keyGroup = Require<KeyGroup>(canvas?.Transform, "Inventory/Keys");
         if (keyGroup != null)
         {
             keyGroup.Init();

@@ -44,6 +44,7 @@ public sealed class AuthoredPartsTests : BootedAppTest
 
         ShowAWhile(Hud.ShowSettingsMenu, Hud.HideSettingsMenu);
         ShowAWhile(Hud.ShowChallengesMenu, Hud.HideChallengesMenu);
+        ShowAWhile(Hud.ShowSkinShop, Hud.HideSkinShop);
         ShowAWhile(() => Hud.ShowMessage("A message"), () => Hud.Get<MessageBox>()!.Hide());
         ShowAWhile(Hud.OnAdRequested, Hud.OnAdRequestOver);
         ShowAWhile(() => Hud.Show(RateOffer.OBJECT_NAME), () => Hud.Hide(RateOffer.OBJECT_NAME));

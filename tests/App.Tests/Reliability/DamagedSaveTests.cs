@@ -103,6 +103,54 @@ public sealed class DamagedSaveTests : BootedAppTest
         Assert.Equal(good, File.ReadAllBytes(SavePath(name) + "1"));
     }
 
+    public static TheoryData<string, string> BadInputs()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var name in owners.Keys)
+            foreach (var contents in new[] { "empty", "four zero bytes", "random", "random large", "oversized" })
+                cases.Add(name, contents);
+        return cases;
+    }
+
+    private static byte[] Contents(string name, string contents)
+    {
+        var random = new Random(name.Length * 31 + contents.Length);
+        var bytes = contents switch
+        {
+            "empty" => [],
+            "four zero bytes" => new byte[4],
+            "random" => new byte[random.Next(5, 64)],
+            "random large" => new byte[64 * 1024],
+            _ => new byte[GameSave.MAX_FILE_SIZE + 1],
+        };
+        if (contents.StartsWith("random", StringComparison.Ordinal))
+            random.NextBytes(bytes);
+        return bytes;
+    }
+
+    /// <summary>Whatever a save file holds, and with no backup to fall back on, the game starts and plays on values it can reach.</summary>
+    [Theory]
+    [MemberData(nameof(BadInputs))]
+    public void AnyContentsOfASaveFile_WithoutABackup_StartTheGame_WithoutAnException(string name, string contents)
+    {
+        Directory.CreateDirectory(Path.Combine(dataDir, "Saves"));
+        File.WriteAllBytes(SavePath(name), Contents(name, contents));
+        using var log = new LogCapture();
+
+        Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
+        Assert.True(host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600));
+        host.Step(400);
+        EventManager.instance!.Call(new Skyswing.Framework.Events.Progression.SkipLevel());
+        host.Step(120);
+
+        Assert.Empty(log.Exceptions);
+        Assert.InRange(LevelManager.instance!.commonLevelNumber, 1, LevelManager.MAX_LEVEL_NUMBER);
+        Assert.InRange(GemManager.instance!.GetGemCount(), 0, GemManager.MAX_GEM_COUNT);
+        Assert.InRange(ScoreManager.instance!.GetHighscore(), 0, int.MaxValue);
+        Assert.InRange(RetentionManager.instance!.GetConsecutiveDayCount(), 1, 100_000);
+        Assert.InRange(OfferManager.instance!.nextRateOfferTryLevel, 0, LevelManager.MAX_LEVEL_NUMBER);
+    }
+
     [Fact]
     public void AReadOnlyDataFolder_IsRead_PlaysOnInMemory_AndTellsThePlayerOnce()
     {

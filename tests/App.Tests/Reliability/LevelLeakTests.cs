@@ -11,6 +11,8 @@ namespace Skyswing.Desktop.Tests;
 public sealed class LevelLeakTests : BootedAppTest
 {
     private const int LEVELS = 50;
+    /// <summary>Frames of play per level: enough for the ball to wreck blocks, which pools contact records.</summary>
+    private const int PLAY_FRAMES = 240;
 
     private int loads;
 
@@ -18,10 +20,13 @@ public sealed class LevelLeakTests : BootedAppTest
 
     private static bool IsReadyToPlay() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY;
 
-    /// <summary>Skips the current level and waits until the next one is built and ready to play.</summary>
+    /// <summary>Plays a little of the current level (contacts, missiles, pickups), skips it and waits until the next one is ready.</summary>
     private void NextLevel()
     {
         var before = loads;
+        host.Step(PLAY_FRAMES);
+        if (loads > before)
+            before = loads;
         EventManager.instance!.Call(new SkipLevel());
         Assert.True(host.StepUntil(() => loads > before && IsReadyToPlay(), 600));
     }
@@ -34,6 +39,7 @@ public sealed class LevelLeakTests : BootedAppTest
     public void FiftyLevelsInPlace_LetTheFirstLevelGo_AndKeepTheListenersBounded()
     {
         Assert.True(host.StepUntil(IsReadyToPlay, 600));
+        Autopilot.Attach(demo: true);
         EventManager.instance!.AddListener<LoadLevel>(GameManager.instance, () => loads++);
         var firstLevel = CurrentLevel();
         NextLevel();

@@ -155,6 +155,25 @@ public sealed class TidewellServerTests : IDisposable
     }
 
     [Fact]
+    public void AVideoTheServerDoesNotHave_IsReported_AndAskedForAgainOnlyAfterThePause()
+    {
+        server.SetConfig("GooglePlay", Ad("missing.mp4", TOWERS, 1));
+        using var log = new LogCapture();
+        var game = Launch();
+        Assert.True(game.RunUntil(() => VideoRequests().Count == 1 && log.Errors.Any(e => e.StartsWith("Cross-promotion: DownloadAds", StringComparison.Ordinal))));
+
+        Assert.Equal("Cross-promotion: DownloadAds\n404 \n \n", log.Errors.First(e => e.StartsWith("Cross-promotion: DownloadAds", StringComparison.Ordinal)));
+        // The 7 s countdown runs down twice a frame: about 3.5 s of frames before the next try, never the very next frame.
+        game.Host.Step(180);
+        // Time for a request sent in those frames to reach the server, without frames passing.
+        Thread.Sleep(300);
+        Assert.Single(VideoRequests());
+        game.Host.Step(60);
+        Assert.True(game.RunUntil(() => VideoRequests().Count == 2, 5));
+        Assert.Equal(404, VideoRequests()[1].Status);
+    }
+
+    [Fact]
     public void ATapBeforeTheImpressionSecond_ReportsTheImpressionFirst_AndOnlyOnce()
     {
         server.SetConfig("GooglePlay", Ad("towers.mp4", TOWERS, 1));

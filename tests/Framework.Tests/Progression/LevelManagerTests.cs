@@ -54,6 +54,20 @@ public class LevelManagerTests
     }
 
     [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(1_041_755_752)]
+    [InlineData(LevelManager.MAX_LEVEL_NUMBER)]
+    public void TheLevelCounter_StopsAtItsLimit_InsteadOfWrapping(int saved)
+    {
+        using var game = new ProgressionFixture(ProgressionFixture.Game, (PROGRESS, new[] { 0, saved, 0, saved })).EnterGameScene();
+        Assert.Equal(LevelManager.MAX_LEVEL_NUMBER, game.Levels.GetCommonLevelNumber());
+
+        game.Win();
+
+        Assert.Equal(new[] { 0, LevelManager.MAX_LEVEL_NUMBER, 0, LevelManager.MAX_LEVEL_NUMBER }, game.SavedInts(PROGRESS));
+    }
+
+    [Theory]
     [InlineData(new[] { 0, 9 }, 9, 1, 1)]
     [InlineData(new[] { 0, -4, 250, 0 }, 1, 100, 1)]
     [InlineData(new[] { 0, 0, -3, -7 }, 1, 0, 1)]

@@ -127,6 +127,24 @@ public class GameSaveManagerTests
     }
 
     [Fact]
+    public void AFileWhereTheSavesFolderGoes_IsReportedOnce_AndEachSaveFailsQuietly()
+    {
+        using var save = new SaveFixture();
+        save.Files.Put(GameSave.SavesFolder, [1]);
+        using var log = new LogCapture();
+
+        for (var i = 0; i < 20; i++)
+        {
+            SaveFixture.SaveInt("gems.bin", i);
+            save.Host.Step(3);
+        }
+
+        Assert.Equal(2, log.Errors.Count());
+        Assert.StartsWith("Could not create the saves folder", log.Errors.First());
+        Assert.StartsWith("Could not write \"gems.bin\"", log.Errors.Last());
+    }
+
+    [Fact]
     public void Writer_LogsEachKindOfFailureOnce_NotOncePerSave()
     {
         using var save = new SaveFixture();

@@ -57,10 +57,15 @@ internal sealed class HudScene : IDisposable
             UiFactory.Create<Text>("Text", UiFactory.Create("Box", box.Transform).Transform);
             Element<WaitOverlay>("WaitOverlay", canvas);
             Element<Flash>("Flash", canvas);
-            var gems = UiFactory.Create("Gems", UiFactory.Create("Inventory", canvas).Transform);
+            var inventory = UiFactory.Create("Inventory", canvas).Transform;
+            var gems = UiFactory.Create("Gems", inventory);
             UiFactory.Create<Text>("Text", gems.Transform);
             UiFactory.Create("Icon", gems.Transform);
             gems.AddComponent<GemGroup>();
+            var keys = UiFactory.Create("Keys", inventory);
+            for (var i = 1; i <= KeyGroup.SLOT_COUNT; i++)
+                Parts(UiFactory.Create("Key" + i, keys.Transform).Transform, "Active", "Inactive");
+            keys.AddComponent<KeyGroup>();
             UiFactory.Create("InventoryEffects", canvas);
         });
         SceneManager.LoadScene("Hud");

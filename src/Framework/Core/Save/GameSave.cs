@@ -376,7 +376,10 @@ public class GameSave
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Could not create the saves folder \"" + folder + "\": " + e.Message);
+            // Every save of the run meets the same folder: it is said once.
+            var manager = GameSaveManager.instance;
+            if (EngineObject.IsDead(manager) || manager.IsFirstOfItsKind("saves folder", e))
+                Log.Error("Could not create the saves folder \"" + folder + "\": " + e.Message);
         }
     }
 

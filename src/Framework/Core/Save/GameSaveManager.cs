@@ -169,9 +169,12 @@ public class GameSaveManager : Component
     /// </summary>
     private void LogWriteFailure(string name, Exception e)
     {
-        if (failureKinds.Add(e.GetType().FullName + ":" + e.HResult))
+        if (IsFirstOfItsKind("write", e))
             Log.Error("Could not write \"" + name + "\": " + e.Message, this);
     }
+
+    /// <summary>True the first time in this run that this kind of failure happens at this step.</summary>
+    internal bool IsFirstOfItsKind(string step, Exception e) => failureKinds.Add(step + ":" + e.GetType().FullName + ":" + e.HResult);
 
     private SaveQueueElement TakeFirst()
     {

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+
+namespace Skyswing.Bench;
+
+/// <summary>
+/// A long session headless: the demo autopilot plays level after level in place, each for up to a few
+/// seconds of play before it is skipped, as a player who keeps going would. After every level the managed
+/// heap (after a full collection) and the process's resident memory are printed; a finished level must
+/// leave nothing behind, so both stay flat. One reading depends on the level in play (the largest take
+/// several MB more), so every 50 levels the same level (Level1) is also built in place and read alike:
+/// those readings are compared like for like. Usage: soak [LEVELS] [FRAMES_PER_LEVEL]
+/// </summary>
+public sealed class SoakTool : IMeasureTool
+{
+    private const float FrameTime = 1f / 60f;
+    /// <summary>The first levels fill what is made once per run (the levels' meshes, pools, the physics world's arrays): two rounds of the level list.</summary>
+    private const int WarmUpLevels = 50;
+
+    public string Name => "soak";
+
+    public string Description => "plays N levels in place (default 500) and prints managed heap and RSS per level";
+
+    public void Run(string[] args)
+    {
+        var levels = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 500;
+        var framesPerLevel = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300;
+        var dataDir = Path.Combine(Path.GetTempPath(), "skyswing-soak", Guid.NewGuid().ToString("N"));
+        var clock = Stopwatch.StartNew();
+        var heap = new List<long>();
+        var rss = new List<long>();
+        var sameLevel = new List<(int Level, long Heap, long Rss)>();
+        using (var host = new HeadlessHost(540, 960, FrameTime))
+        {
+            Log.ConsoleEnabled = false;
+            Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
+            host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600);
+            Autopilot.Attach(demo: true);
+            var loads = 0;
+            EventManager.instance!.AddListener<Events.Progression.LoadLevel>(GameManager.instance, () => loads++);
+            Console.WriteLine($"{"level",6} {"managed MB",11} {"RSS MB",8} {"listeners",10} {"routines",9}");
+            for (var level = 1; level <= levels; level++)
+            {
+                var before = loads;
+                for (var frame = 0; frame < framesPerLevel && loads == before; frame++)
+                    host.Step();
+                if (loads == before)
+                {
+                    EventManager.instance.Call(new Events.Progression.SkipLevel());
+                    host.StepUntil(() => loads > before, 600);
+                }
+                host.StepUntil(() => GameManager.instance!.GetState() == GameManager.State.READY_TO_PLAY, 600);
+                heap.Add(GC.GetTotalMemory(forceFullCollection: true));
+                using var process = Process.GetCurrentProcess();
+                rss.Add(process.WorkingSet64);
+                if (level % 10 == 0 || level == 1)
+                    Console.WriteLine($"{level,6} {heap[^1] / 1048576.0,11:F1} {rss[^1] / 1048576.0,8:F1} {EventManager.instance.TotalListenerCount,10} {host.Runtime.RunningRoutineCount,9}");
+                if (level % 50 == 0)
+                    sameLevel.Add(ReadAtLevelOne(host, level));
+            }
+        }
+        Console.WriteLine($"{levels} levels in {clock.Elapsed.TotalSeconds:0} s");
+        Console.WriteLine("with Level1 built in place after level N:");
+        foreach (var (level, h, r) in sameLevel)
+            Console.WriteLine($"{level,6} {h / 1048576.0,11:F1} {r / 1048576.0,8:F1}");
+        var first = sameLevel.Find(r => r.Level >= WarmUpLevels);
+        var last = sameLevel[^1];
+        Console.WriteLine($"managed heap at Level1: {first.Heap / 1048576.0:F1} MB after level {first.Level}, {last.Heap / 1048576.0:F1} MB after level {last.Level} ({Growth(first.Heap, last.Heap)})");
+        Console.WriteLine($"RSS at Level1: {first.Rss / 1048576.0:F1} MB after level {first.Level}, {last.Rss / 1048576.0:F1} MB after level {last.Level} ({Growth(first.Rss, last.Rss)})");
+        Console.WriteLine($"any level: managed heap {heap.Min() / 1048576.0:F1}-{heap.Max() / 1048576.0:F1} MB, RSS {rss.Min() / 1048576.0:F1}-{rss.Max() / 1048576.0:F1} MB");
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>Builds Level1 in place of the level in play, lets it settle, and reads the memory.</summary>
+    private static (int, long, long) ReadAtLevelOne(HeadlessHost host, int level)
+    {
+        LevelGenerator.instance!.Load(LevelManager.LevelType.COMMON, 1);
+        host.Step(30);
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        using var process = Process.GetCurrentProcess();
+        return (level, heap, process.WorkingSet64);
+    }
+
+    private static string Growth(long from, long to) => $"{(to - from) * 100.0 / from:+0.0;-0.0} %";
+}

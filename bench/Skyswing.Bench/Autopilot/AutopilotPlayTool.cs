@@ -19,7 +19,7 @@ public sealed class AutopilotPlayTool : IMeasureTool
 
     public string Name => "play";
 
-    public string Description => "frame time (update + physics) and bytes per frame while the autopilot plays the level with the most blocks (--warm: its second play; --repeatable: the same play every run, in Jitter's deterministic solve mode, which the game does not ship)";
+    public string Description => "frame time (update + physics) and bytes per frame while the autopilot plays the level with the most blocks (--warm: its second play; --repeatable: the same play every run, in Jitter's deterministic solve mode, which the game does not ship; --single-thread: Jitter never on its worker threads)";
 
     public void Run(string[] args)
     {
@@ -32,6 +32,8 @@ public sealed class AutopilotPlayTool : IMeasureTool
             Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
             if (repeatable)
                 MakeRepeatable(host.Runtime.Physics);
+            if (args.Contains("--single-thread"))
+                Skyswing.Engine.Dynamics.Physics.MultiThreadedFromAwakeBodies = 0;
             host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600);
             var autopilot = Autopilot.Attach(demo: false);
             EventManager.instance!.AddListener<Events.Core.PreInit>(autopilot, () => LevelGenerator.instance!.Load(type, number));
@@ -43,6 +45,7 @@ public sealed class AutopilotPlayTool : IMeasureTool
             }
 
             var physics = host.Runtime.Physics;
+            var multiThreadedSteps = 0;
             var times = new List<double>(MaxMeasuredFrames);
             var ours = new List<long>(MaxMeasuredFrames);
             var jitters = new List<long>(MaxMeasuredFrames);
@@ -60,11 +63,14 @@ public sealed class AutopilotPlayTool : IMeasureTool
                 jitters.Add(jitter);
                 ours.Add(GC.GetAllocatedBytesForCurrentThread() - before - jitter);
                 times.Add(clock.Elapsed.TotalMilliseconds);
+                if (physics.SteppedMultiThreaded)
+                    multiThreadedSteps++;
                 if (Camera.Main is { } camera)
                     fingerprint = Fingerprint(fingerprint, camera.Transform.Position);
             }
 
             Console.WriteLine($"{LevelGenerator.TypeName(type)}{number}: {blocks} blocks; {times.Count} frames of {FrameTime:0.0000} s measured after {WarmUpFrames}{(warm ? " in its second play" : "")}; autopilot {autopilot.outcome} at {autopilot.playTime:0.0} s");
+            Console.WriteLine($"frames whose last physics step ran on Jitter's worker threads: {multiThreadedSteps * 100.0 / times.Count:0.0}%");
             if (repeatable)
                 Console.WriteLine($"play from frame {startFrame}; fingerprint of the camera's path: {fingerprint:x8}");
             var sortedTimes = times.ToArray();

@@ -5,16 +5,16 @@ namespace Skyswing.Engine.Audio;
 /// <summary>
 /// Plays nothing but keeps time: a voice counts as playing for its clip's length (divided by its pitch)
 /// of real time, so pools, stealing and "is it still playing?" behave as with a sound device. The
-/// latest plays are recorded, for tests and headless runs to check what would have been heard; a long
-/// session without a sound device keeps the newest <see cref="MaxRecordedPlays"/> only.
+/// latest plays are recorded, for tests and headless runs to check what would have been heard.
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    public const int MaxRecordedPlays = 4096;
-
     private readonly HashSet<AudioClip> loaded = new();
     private readonly List<SilentVoice> voices = new();
-    private readonly List<AudioPlay> plays = new();
+    /// <summary>A long headless run makes thousands of plays: past this many, the older half goes.</summary>
+    public const int MaxRecordedPlays = 4096;
+
+    private readonly List<AudioPlay> plays = new(MaxRecordedPlays);
 
     public IReadOnlyList<AudioPlay> Plays => plays;
 

@@ -53,11 +53,22 @@ public static class Physics
         set => World.DeterministicSolve = value;
     }
 
-    /// <summary>Step on Jitter's worker threads; pays only with hundreds of moving bodies. Off at start.</summary>
+    /// <summary>Step on Jitter's worker threads always. Off at start: see <see cref="MultiThreadedFromAwakeBodies"/>.</summary>
     public static bool MultiThreaded
     {
         get => World.MultiThreaded;
         set => World.MultiThreaded = value;
+    }
+
+    /// <summary>
+    /// Steps go to Jitter's worker threads while at least this many bodies are awake (a wrecked tower), and back
+    /// to one thread when fewer than four fifths of it are: the workers cost more than they save with few. 100 at
+    /// start; 0 never.
+    /// </summary>
+    public static int MultiThreadedFromAwakeBodies
+    {
+        get => World.MultiThreadedFromAwakeBodies;
+        set => World.MultiThreadedFromAwakeBodies = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A count of bodies is at least zero.");
     }
 
     /// <summary>Whether queries report trigger colliders by default; true at start.</summary>

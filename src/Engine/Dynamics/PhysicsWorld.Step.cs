@@ -8,9 +8,23 @@ public sealed partial class PhysicsWorld
 {
     private PhysicsBody[] written = new PhysicsBody[64];
     private int[] depths = new int[64];
-    private List<PhysicsBody> toSync = new();
-    private List<PhysicsBody> syncing = new();
+    // Two lists that trade places each step; both hold room for a level's worth of moving bodies from the start.
+    private List<PhysicsBody> toSync = new(256);
+    private List<PhysicsBody> syncing = new(256);
     private float syncedStep = -1f;
+    private const int MaxWorkers = 4;
+
+    /// <summary>
+    /// Jitter starts a worker for nine cores in ten; with a few hundred awake bodies more than four cost more in
+    /// hand-off than they save (measured: eight workers slower than one on Level30), and they take the cores the
+    /// renderer needs. The pool is Jitter's own, one per process.
+    /// </summary>
+    private static void LimitWorkers()
+    {
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        if (pool.ThreadCount > MaxWorkers)
+            pool.ChangeThreadCount(MaxWorkers);
+    }
 
     /// <summary>The body is looked at in the next step: its transform or layer changed, it is new, or it is being driven.</summary>
     internal void QueueSync(PhysicsBody body)
@@ -41,8 +55,13 @@ public sealed partial class PhysicsWorld
         Flush();
         ApplyInputs();
 
+        var awake = jitter.RigidBodies.ActiveCount;
+        var from = MultiThreadedFromAwakeBodies;
+        SteppedMultiThreaded = MultiThreaded || (from > 0 && awake >= (SteppedMultiThreaded ? from * 4 / 5 : from));
+        if (SteppedMultiThreaded)
+            LimitWorkers();
         var mark = AllocationMark();
-        jitter.Step(deltaTime, MultiThreaded);
+        jitter.Step(deltaTime, SteppedMultiThreaded);
         CountJitterAllocation(mark);
 
         WriteBack();
@@ -65,6 +84,8 @@ public sealed partial class PhysicsWorld
                 QueueSync(body);
         }
         (syncing, toSync) = (toSync, syncing);
+        if (toSync.Capacity < syncing.Capacity)
+            toSync.Capacity = syncing.Capacity;
         for (var i = 0; i < syncing.Count; i++)
         {
             var body = syncing[i];

@@ -120,6 +120,11 @@ public sealed partial class PhysicsWorld
 
     internal bool MultiThreaded { get; set; }
 
+    internal int MultiThreadedFromAwakeBodies { get; set; } = 100;
+
+    /// <summary>Whether the last step ran on Jitter's worker threads.</summary>
+    internal bool SteppedMultiThreaded { get; private set; }
+
     /// <summary>
     /// Bytes that Jitter itself allocated on the main thread in its calls (steps, bodies, shapes, joints), apart
     /// from ours run inside its step: the measuring tools report Jitter's share of a frame's allocation apart.

@@ -27,6 +27,25 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Step_RunsOnWorkerThreads_WhileManyBodiesAreAwake_AndOnOneThreadOnceTheySleep()
+    {
+        using var host = Host();
+        Physics.MultiThreadedFromAwakeBodies = 10;
+        Ground();
+        var boxes = new List<Rigidbody>();
+        for (var i = 0; i < 12; i++)
+            boxes.Add(Box("Box", new Vector3(i * 1.5f, 1, 0)));
+
+        host.Step();
+        Assert.True(host.Runtime.Physics.SteppedMultiThreaded);
+
+        host.StepSeconds(4f);
+        Assert.All(boxes, box => Assert.True(box.IsSleeping));
+        Assert.False(host.Runtime.Physics.SteppedMultiThreaded);
+        Near(0.5f, boxes[0].Transform.Position.Y, 0.03f);
+    }
+
+    [Fact]
     public void Body_FallsWithGravity_AndPhysicsGravityChangesIt()
     {
         using var host = Host();

@@ -30,7 +30,8 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
         sample.MouseScroll = new Vector2(wheel.X, wheel.Y);
         for (var b = 0; b < buttons.Length; b++)
             libraryDown[b] = Raylib.IsMouseButtonDown(buttons[b]);
-        rawButtons?.Drain(edges, Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen());
+        // The pointer over our window (another window above it takes it away): the press was ours, focused or not.
+        rawButtons?.Drain(edges, Raylib.IsCursorOnScreen());
         edges.Fill(sample, libraryDown);
         for (var k = 1; k < keyMap.Length; k++)
         {

@@ -7,7 +7,7 @@ namespace Skyswing.Engine.Controls;
 /// of the XInput 2 extension, which every client may receive beside the window library's own events.
 /// Only here is a press and release shorter than a frame still two events.
 /// </summary>
-/// <remarks>Raw events carry no window: a press counts only while our window has the focus and the pointer.</remarks>
+/// <remarks>Raw events carry no window: a press counts only while the pointer is over our window.</remarks>
 internal sealed unsafe class X11RawButtons : IDisposable
 {
     private const int GenericEvent = 35;

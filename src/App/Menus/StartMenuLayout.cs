@@ -56,8 +56,8 @@ internal static class StartMenuLayout
         // Settings, tell a friend, follow the game: small buttons at the top left, clear of the level bar and the gems.
         RoundButton("SettingsButton", menu.Transform, SideButton(TopLeft, 0), Icon.Gear, Slate, menu.OnSettingsButtonPressed);
         RoundButton("ShareButton", menu.Transform, SideButton(TopLeft, 1), Icon.Share, Sky, menu.OnShareButtonPressed);
-        // Goes away by itself where nothing can be bought, as on the desktop.
-        RoundButton("NoAdsButton", menu.Transform, SideButton(TopRight, 1), Icon.Video, Danger, menu.OnNoAdsButtonPressed).SceneObject.AddComponent<NoAdsButton>();
+        // Goes away by itself where nothing can be bought, as on the desktop; on the left, where the key counter under the gems leaves room.
+        RoundButton("NoAdsButton", menu.Transform, SideButton(TopLeft, 3), Icon.Video, Danger, menu.OnNoAdsButtonPressed).SceneObject.AddComponent<NoAdsButton>();
         RoundButton("InstagramButton", menu.Transform, SideButton(TopLeft, 2), Icon.Camera, Instagram, menu.OnInstagramButtonClicked);
 
         TapToPlay(menu.Transform);

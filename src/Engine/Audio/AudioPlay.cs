@@ -1,4 +1,4 @@
 namespace Skyswing.Engine.Audio;
 
 /// <summary>One start of a clip on the silent backend, with the gain and pitch it started at.</summary>
-public sealed record AudioPlay(AudioClip Clip, float Gain, float Pitch);
+public readonly record struct AudioPlay(AudioClip Clip, float Gain, float Pitch);

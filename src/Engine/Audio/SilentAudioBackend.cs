@@ -4,14 +4,17 @@ namespace Skyswing.Engine.Audio;
 
 /// <summary>
 /// Plays nothing but keeps time: a voice counts as playing for its clip's length (divided by its pitch)
-/// of real time, so pools, stealing and "is it still playing?" behave as with a sound device. Every
-/// play is recorded, for tests and headless runs to check what would have been heard.
+/// of real time, so pools, stealing and "is it still playing?" behave as with a sound device. The
+/// latest plays are recorded, for tests and headless runs to check what would have been heard.
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly HashSet<AudioClip> loaded = new();
     private readonly List<SilentVoice> voices = new();
-    private readonly List<AudioPlay> plays = new();
+    /// <summary>A long headless run makes thousands of plays: past this many, the older half goes.</summary>
+    public const int MaxRecordedPlays = 4096;
+
+    private readonly List<AudioPlay> plays = new(MaxRecordedPlays);
 
     public IReadOnlyList<AudioPlay> Plays => plays;
 
@@ -38,6 +41,8 @@ public sealed class SilentAudioBackend : IAudioBackend
     internal void Record(AudioPlay play)
     {
         loaded.Add(play.Clip);
+        if (plays.Count == MaxRecordedPlays)
+            plays.RemoveRange(0, MaxRecordedPlays / 2);
         plays.Add(play);
     }
 

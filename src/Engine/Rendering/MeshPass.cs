@@ -28,7 +28,7 @@ internal sealed unsafe class MeshPass
     private sealed class Batch(Mesh mesh, Material material)
     {
         public Mesh Mesh { get; } = mesh;
-        public Material Material { get; } = material;
+        public Material Material { get; set; } = material;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
         public int IdleFrames;
@@ -88,7 +88,7 @@ internal sealed unsafe class MeshPass
     {
         var key = BatchKey.Of(mesh, material);
         if (!batches.TryGetValue(key, out var batch))
-            batches[key] = batch = new Batch(mesh, material);
+            batches[key] = batch = TakeIdleSibling(batches, key, material) ?? new Batch(mesh, material);
         if (batch.Count == 0)
         {
             active.Add(batch);
@@ -103,6 +103,23 @@ internal sealed unsafe class MeshPass
         m.M43 = tint.B;
         m.M44 = tint.A;
         batch.Transforms[batch.Count++] = m;
+    }
+
+    /// <summary>
+    /// A batch of the same mesh, shader and texture that nothing has used this frame, moved to the new key: a
+    /// material whose texture scrolls (the sea) changes its key every frame, and would otherwise make a batch a frame.
+    /// </summary>
+    private static Batch? TakeIdleSibling(Dictionary<BatchKey, Batch> batches, BatchKey key, Material material)
+    {
+        foreach (var (other, batch) in batches)
+        {
+            if (batch.Count != 0 || other.Mesh != key.Mesh || other.Shader != key.Shader || other.Texture != key.Texture)
+                continue;
+            batches.Remove(other);
+            batch.Material = material;
+            return batch;
+        }
+        return null;
     }
 
     public void ApplyLighting(in Lighting lighting)

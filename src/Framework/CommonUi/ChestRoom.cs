@@ -121,7 +121,7 @@ public class ChestRoom : UiElement
         AfterOpening();
     }
 
-    /// <summary>With keys left the player goes on; without, one advertisement may give more, else the room closes.</summary>
+    /// <summary>With keys left the player goes on; without, one advertisement may give more (when one can be shown), else the room closes.</summary>
     private void AfterOpening()
     {
         if (EngineObject.IsAlive(KeyManager.instance) && KeyManager.instance.GetKeyCount() > 0)
@@ -132,7 +132,8 @@ public class ChestRoom : UiElement
             return;
         }
         var offer = Transform.Find("AdOffer")?.SceneObject;
-        if (offer == null)
+        // As the fail menu's second chance, the advertisement is offered only when one can be shown.
+        if (offer == null || !EngineObject.IsAlive(AdManager.instance) || !AdManager.instance.IsRewardedAdReady())
         {
             CloseAfter(CLOSE_DELAY);
             return;

@@ -13,8 +13,8 @@ public class BlobShadows : Component
     public const int MAX_SHADOWS = 16;
     /// <summary>No shadow for a caster further than this above what is below it.</summary>
     public const float MAX_HEIGHT = 25f;
-    public const float MAX_ALPHA = 0.35f;
-    public const float HELICOPTER_RADIUS = 0.9f;
+    public const float MAX_ALPHA = 0.3f;
+    public const float HELICOPTER_RADIUS = 0.65f;
     public const float BALL_RADIUS = 0.45f;
     public const float ENEMY_RADIUS = 0.35f;
     private const float LIFT = 0.02f;

@@ -32,12 +32,12 @@ public partial class ImpactEffects
         {
             var system = System(holder.Transform, "Confetti", CONFETTI_PER_COLOUR, Cone(55f));
             system.StartLifetime = new ParticleRange(2.2f, 3.2f);
-            system.StartSpeed = new ParticleRange(5f, 9f);
+            system.StartSpeed = new ParticleRange(2.5f, 5f);
             system.StartSize = new ParticleRange(0.07f, 0.13f);
             system.EndSize = 1f;
             system.StartColor = CONFETTI[i];
             system.EndColor = CONFETTI[i] with { A = 0.6f };
-            system.GravityModifier = 0.35f;
+            system.GravityModifier = 0.25f;
             system.Drag = 1.2f;
             system.UseUnscaledTime = true;
             effects.confetti[i] = system;

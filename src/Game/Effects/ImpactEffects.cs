@@ -141,7 +141,7 @@ public partial class ImpactEffects : Component
         var camera = Camera.Main;
         if (camera == null)
             return;
-        var origin = camera.Transform.Position + camera.Transform.Forward * 5f - camera.Transform.Up * 2.5f;
+        var origin = camera.Transform.Position + camera.Transform.Forward * 8f - camera.Transform.Up * 2.5f;
         foreach (var system in confetti)
             Burst(system, origin, CONFETTI_PER_COLOUR);
     }

@@ -1,3 +1,4 @@
+using Skyswing.Engine.Platform;
 using Skyswing.Engine.Rendering;
 using Skyswing.Engine.UI;
 using Skyswing.Framework.Events.Progression;
@@ -62,6 +63,16 @@ public sealed class RewardsTests : BootedAppTest
     {
         GameSaveManager.instance!.Flush();
         return File.ReadAllBytes(Path.Combine(dataDir, "Saves", name));
+    }
+
+    /// <summary>The gem amounts the analytics log holds for the item id (its writer runs in the background: flushed first).</summary>
+    private List<int> GemResources(string itemId)
+    {
+        (Device.Analytics as LocalAnalyticsLog)?.Flush();
+        return LocalAnalyticsLog.ReadLines(Path.Combine(dataDir, LocalAnalyticsLog.FileName))
+            .Where(l => l.Contains("\"currency\":\"Gem\"", StringComparison.Ordinal) && l.Contains("\"itemId\":\"" + itemId + "\"", StringComparison.Ordinal))
+            .Select(l => int.Parse(l[(l.IndexOf("\"amount\":", StringComparison.Ordinal) + 9)..].Split(',')[0], System.Globalization.CultureInfo.InvariantCulture))
+            .ToList();
     }
 
     private static KeyController? KeyInTheLevel() =>
@@ -163,6 +174,9 @@ public sealed class RewardsTests : BootedAppTest
         Assert.Equal(Ints(0, OpenedPrizes()), Saved(GemManager.SAVE_FILE_NAME));
         Assert.Equal(Ints(0, 0), Saved(KeyManager.SAVE_FILE_NAME));
         Assert.Equal(0, Hud.keyGroup!.keyCount);
+        var reported = GemResources("Chest");
+        Assert.Equal(6, reported.Count);
+        Assert.Equal(OpenedPrizes(), reported.Sum());
     }
 
     [Fact]
@@ -209,6 +223,7 @@ public sealed class RewardsTests : BootedAppTest
             save.AddRange(System.Text.Encoding.UTF8.GetBytes(id));
         }
         Assert.Equal(save.ToArray(), Saved(SkinManager.SAVE_FILE_NAME));
+        Assert.Equal(new[] { sky.price }, GemResources("Skin"));
 
         SceneTransitionManager.instance!.RestartGameScene();
         Assert.True(host.StepUntil(() => State == GameManager.State.READY_TO_PLAY, 600));

@@ -7,6 +7,30 @@ namespace Skyswing.Desktop.Tests;
 public class WindowRenderingTests(WindowFixture window)
 {
     [Fact]
+    public void ATextureThatScrollsEveryFrame_IsDrawnWithoutAllocating()
+    {
+        _ = new WindowTestScene();
+        var sea = Primitives.CreateObject(PrimitiveType.Plane, "Sea");
+        sea.GetComponent<MeshRenderer>()!.Material = new Material { Name = "Sea", MainTexture = new Texture2D(4, 4) };
+        sea.AddComponent<ScrollTexture>();
+        window.Host.Run();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        window.Host.Run();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class ScrollTexture : Component
+    {
+        protected override void Update()
+        {
+            var material = GetComponent<MeshRenderer>()!.Material;
+            material.MainTextureOffset += new Vector2(0f, 0.01f);
+        }
+    }
+
+    [Fact]
     public void Scene_DrawsLitInstancedBlocks_WithDepth_AndTheUiOnTop_InTheRightPlaces()
     {
         var scene = new WindowTestScene();

@@ -35,6 +35,19 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void ALongSessionWithoutASoundDevice_KeepsOnlyTheLatestPlays()
+    {
+        using var host = new HeadlessHost();
+        var backend = (SilentAudioBackend)AudioDevice.Backend;
+        var source = NewSource();
+
+        for (var i = 0; i < 3 * SilentAudioBackend.MaxRecordedPlays; i++)
+            source.Play();
+
+        Assert.InRange(backend.Plays.Count, SilentAudioBackend.MaxRecordedPlays / 2, SilentAudioBackend.MaxRecordedPlays);
+    }
+
+    [Fact]
     public void Loop_PlaysTheClipAgainAtItsEnd_UntilStopped()
     {
         using var host = new HeadlessHost(frameTime: 0.05f);

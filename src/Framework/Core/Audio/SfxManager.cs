@@ -142,7 +142,8 @@ public class SfxManager : Component
         var sound = FindDefault(id);
         if (sources == null || sound == null || sound.clips.Length == 0)
             return false;
-        var clip = sound.clips[ChooseClip(sound.clips, false)];
+        // A single clip needs no draw: impact sounds leave the shared random sequence alone.
+        var clip = sound.clips[sound.clips.Length == 1 ? 0 : ChooseClip(sound.clips, false)];
         var source = TakeSource();
         if (source.IsPlaying)
             source.Stop();

@@ -32,8 +32,9 @@ public partial class ImpactEffects
         {
             var system = System(holder.Transform, "Confetti", CONFETTI_PER_COLOUR, Cone(55f));
             system.StartLifetime = new ParticleRange(2.2f, 3.2f);
-            system.StartSpeed = new ParticleRange(2.5f, 5f);
-            system.StartSize = new ParticleRange(0.07f, 0.13f);
+            system.StartSpeed = new ParticleRange(3f, 6f);
+            system.ConeAngle = 70f;
+            system.StartSize = new ParticleRange(0.12f, 0.2f);
             system.EndSize = 1f;
             system.StartColor = CONFETTI[i];
             system.EndColor = CONFETTI[i] with { A = 0.6f };

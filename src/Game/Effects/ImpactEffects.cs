@@ -6,7 +6,8 @@ namespace Skyswing.Game;
 /// <summary>
 /// What the player hears and sees of the game's impacts: the ball's strikes (a sound louder and lower
 /// for a harder hit, dust and chips of block at the contact, and on a strong wreck a short hit-stop and a
-/// camera shake, both scaled by the impact), blocks landing, missiles launched and flying, the
+/// camera shake, both scaled by the impact), the knocks of its blocks landing a moment later, missiles
+/// launched and flying, the
 /// helicopter's explosion, enemies falling, the praise chimes, and confetti on a win. Sounds go through
 /// the sound manager, so its pool, the sound switch and the mixer apply; at most a few start per frame,
 /// so a collapsing tower does not stack fifty voices. Nothing here allocates once it is built.
@@ -20,8 +21,12 @@ public partial class ImpactEffects : Component
     /// <summary>Sound starts allowed per frame for strikes, and for landing blocks.</summary>
     public const int MAX_STRIKE_SOUNDS_PER_FRAME = 1;
     public const int MAX_LAND_SOUNDS_PER_FRAME = 2;
-    /// <summary>A wrecked block hitting something slower than this makes no sound.</summary>
-    public const float MIN_LAND_SPEED = 2.5f;
+    /// <summary>Landing knocks after a strike: one per this many wrecked blocks, at most <see cref="MAX_PENDING_LANDINGS"/> waiting.</summary>
+    public const int BLOCKS_PER_LANDING = 3;
+    public const int MAX_PENDING_LANDINGS = 8;
+    /// <summary>Game seconds after a strike in which its blocks come down.</summary>
+    public const float MIN_LANDING_DELAY = 0.25f;
+    public const float MAX_LANDING_DELAY = 0.8f;
     /// <summary>The ball speed at which a strike is as loud and as low as it gets.</summary>
     public const float FULL_STRIKE_SPEED = 12f;
     /// <summary>From this ball speed on a strike wrecking at least <see cref="STRONG_WRECK_BLOCKS"/> blocks stops time for a moment and shakes the camera.</summary>
@@ -50,6 +55,11 @@ public partial class ImpactEffects : Component
     private int landSoundFrame = -1;
     private int landSounds;
     private float hitStopLeft;
+    // When each waiting landing knock is due (game seconds) and how loud; a time of 0 is a free slot.
+    private readonly float[] landingAt = new float[MAX_PENDING_LANDINGS];
+    private readonly float[] landingStrength = new float[MAX_PENDING_LANDINGS];
+    // Its own draws, so that the effects leave the game's shared random sequence alone.
+    private readonly Random random = new(5);
 
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
@@ -64,6 +74,7 @@ public partial class ImpactEffects : Component
 
     protected override void Update()
     {
+        PlayDueLandings();
         if (hitStopLeft <= 0f)
             return;
         hitStopLeft -= Time.UnscaledDeltaTime;
@@ -79,6 +90,8 @@ public partial class ImpactEffects : Component
             AudioManager.Sfx?.PlayShot(SoundNames.STRIKE, 0.35f + 0.65f * strength, 1.25f - 0.45f * strength);
         Burst(dust, point, 2 + (int)(DUST_PER_STRIKE * strength));
         Burst(debris, point, Math.Min(2 + wrecked, DEBRIS_PER_STRIKE));
+        for (var i = 0; i < Math.Min(wrecked / BLOCKS_PER_LANDING, 3); i++)
+            ScheduleLanding(strength);
         if (speed < STRONG_STRIKE_SPEED || wrecked < STRONG_WRECK_BLOCKS)
             return;
         var weight = Math.Clamp((speed - STRONG_STRIKE_SPEED) / (FULL_STRIKE_SPEED - STRONG_STRIKE_SPEED), 0.3f, 1f);
@@ -86,13 +99,36 @@ public partial class ImpactEffects : Component
         CameraShake.instance?.Kick(MAX_STRIKE_SHAKE * weight);
     }
 
-    /// <summary>A wrecked block hit something at <paramref name="speed"/>.</summary>
-    public void OnBlockLanded(float speed)
+    /// <summary>
+    /// Blocks knocked loose come down a moment later: a knock is set for then, instead of listening to every
+    /// contact of every loose block (which costs the physics more than the whole frame of effects).
+    /// </summary>
+    private void ScheduleLanding(float strength)
     {
-        if (speed < MIN_LAND_SPEED || !TakeSound(ref landSoundFrame, ref landSounds, MAX_LAND_SOUNDS_PER_FRAME))
+        for (var i = 0; i < landingAt.Length; i++)
+        {
+            if (landingAt[i] > 0f)
+                continue;
+            var delay = MIN_LANDING_DELAY + (float)random.NextDouble() * (MAX_LANDING_DELAY - MIN_LANDING_DELAY);
+            landingAt[i] = Time.TimeSinceStart + delay;
+            landingStrength[i] = strength;
             return;
-        var strength = Math.Clamp(speed / FULL_STRIKE_SPEED, 0f, 1f);
-        AudioManager.Sfx?.PlayShot(SoundNames.BLOCK_LAND, 0.4f + 0.6f * strength, 0.9f + 0.3f * (1f - strength));
+        }
+    }
+
+    private void PlayDueLandings()
+    {
+        var now = Time.TimeSinceStart;
+        for (var i = 0; i < landingAt.Length; i++)
+        {
+            if (landingAt[i] <= 0f || landingAt[i] > now)
+                continue;
+            landingAt[i] = 0f;
+            if (!TakeSound(ref landSoundFrame, ref landSounds, MAX_LAND_SOUNDS_PER_FRAME))
+                continue;
+            var strength = landingStrength[i];
+            AudioManager.Sfx?.PlayShot(SoundNames.BLOCK_LAND, 0.4f + 0.6f * strength, 0.85f + 0.35f * (float)random.NextDouble());
+        }
     }
 
     public void OnMissileLaunched()
@@ -119,6 +155,7 @@ public partial class ImpactEffects : Component
     private void OnInit()
     {
         hitStopLeft = 0f;
+        Array.Clear(landingAt);
         dust.Clear();
         debris.Clear();
         foreach (var system in confetti)
@@ -141,7 +178,7 @@ public partial class ImpactEffects : Component
         var camera = Camera.Main;
         if (camera == null)
             return;
-        var origin = camera.Transform.Position + camera.Transform.Forward * 8f - camera.Transform.Up * 2.5f;
+        var origin = camera.Transform.Position + camera.Transform.Forward * 8f - camera.Transform.Up * 1.5f;
         foreach (var system in confetti)
             Burst(system, origin, CONFETTI_PER_COLOUR);
     }

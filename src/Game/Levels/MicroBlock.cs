@@ -21,13 +21,6 @@ public class MicroBlock : Component
         GetComponent<Rigidbody>()!.IsKinematic = false;
     }
 
-    /// <summary>A wrecked block knocking into something is heard (the effects keep it to a few a frame).</summary>
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (IsWrecked)
-            ImpactEffects.instance?.OnBlockLanded(collision.RelativeVelocity.Length());
-    }
-
     public void Wreck(Vector3 force)
     {
         if (IsWrecked)

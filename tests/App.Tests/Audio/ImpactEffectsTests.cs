@@ -30,6 +30,10 @@ public sealed class ImpactEffectsTests : BootedAppTest
 
         host.StepSeconds(ImpactEffects.MAX_HIT_STOP + 0.05f);
         Assert.Equal(1f, Time.TimeScale);
+        // The knocked blocks come down a moment later, a few knocks a frame at most.
+        var landings = ((SilentAudioBackend)AudioDevice.Backend).Plays.Count(p => p.Clip.Name == SoundNames.BLOCK_LAND);
+        host.StepSeconds(ImpactEffects.MAX_LANDING_DELAY);
+        Assert.InRange(((SilentAudioBackend)AudioDevice.Backend).Plays.Count(p => p.Clip.Name == SoundNames.BLOCK_LAND) - landings, 1, ImpactEffects.MAX_PENDING_LANDINGS);
         effects.OnStrike(Vector3.Zero, 2f, 1);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(before + 2, Strikes());

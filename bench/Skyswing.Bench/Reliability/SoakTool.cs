@@ -7,8 +7,9 @@ namespace Skyswing.Bench;
 /// seconds of play before it is skipped, as a player who keeps going would. After every level the managed
 /// heap (after a full collection) and the process's resident memory are printed; a finished level must
 /// leave nothing behind, so both stay flat. One reading depends on the level in play (the largest take
-/// several MB more), so every 50 levels the same level (Level1) is also built in place and read alike:
-/// those readings are compared like for like. Usage: soak [LEVELS] [FRAMES_PER_LEVEL]
+/// several MB more), so every 25 levels the same level (Level1) is also built in place and read alike;
+/// a reading of it still varies by a few MB with what is in flight, so the means of the first and the
+/// second half of those readings are compared. Usage: soak [LEVELS] [FRAMES_PER_LEVEL]
 /// </summary>
 public sealed class SoakTool : IMeasureTool
 {
@@ -54,7 +55,7 @@ public sealed class SoakTool : IMeasureTool
                 rss.Add(process.WorkingSet64);
                 if (level % 10 == 0 || level == 1)
                     Console.WriteLine($"{level,6} {heap[^1] / 1048576.0,11:F1} {rss[^1] / 1048576.0,8:F1} {EventManager.instance.TotalListenerCount,10} {host.Runtime.RunningRoutineCount,9}");
-                if (level % 50 == 0)
+                if (level >= WarmUpLevels && level % 25 == 0)
                     sameLevel.Add(ReadAtLevelOne(host, level));
             }
         }
@@ -62,10 +63,11 @@ public sealed class SoakTool : IMeasureTool
         Console.WriteLine("with Level1 built in place after level N:");
         foreach (var (level, h, r) in sameLevel)
             Console.WriteLine($"{level,6} {h / 1048576.0,11:F1} {r / 1048576.0,8:F1}");
-        var first = sameLevel.Find(r => r.Level >= WarmUpLevels);
-        var last = sameLevel[^1];
-        Console.WriteLine($"managed heap at Level1: {first.Heap / 1048576.0:F1} MB after level {first.Level}, {last.Heap / 1048576.0:F1} MB after level {last.Level} ({Growth(first.Heap, last.Heap)})");
-        Console.WriteLine($"RSS at Level1: {first.Rss / 1048576.0:F1} MB after level {first.Level}, {last.Rss / 1048576.0:F1} MB after level {last.Level} ({Growth(first.Rss, last.Rss)})");
+        var half = sameLevel.Count / 2;
+        var early = sameLevel.Take(half).ToList();
+        var late = sameLevel.Skip(sameLevel.Count - half).ToList();
+        Console.WriteLine($"managed heap at Level1: mean {Mean(early, r => r.Heap):F1} MB after levels {early[0].Level}-{early[^1].Level}, {Mean(late, r => r.Heap):F1} MB after levels {late[0].Level}-{late[^1].Level} ({Growth(Mean(early, r => r.Heap), Mean(late, r => r.Heap))})");
+        Console.WriteLine($"RSS at Level1: mean {Mean(early, r => r.Rss):F1} MB after levels {early[0].Level}-{early[^1].Level}, {Mean(late, r => r.Rss):F1} MB after levels {late[0].Level}-{late[^1].Level} ({Growth(Mean(early, r => r.Rss), Mean(late, r => r.Rss))})");
         Console.WriteLine($"any level: managed heap {heap.Min() / 1048576.0:F1}-{heap.Max() / 1048576.0:F1} MB, RSS {rss.Min() / 1048576.0:F1}-{rss.Max() / 1048576.0:F1} MB");
         try
         {
@@ -86,5 +88,8 @@ public sealed class SoakTool : IMeasureTool
         return (level, heap, process.WorkingSet64);
     }
 
-    private static string Growth(long from, long to) => $"{(to - from) * 100.0 / from:+0.0;-0.0} %";
+    private static double Mean(List<(int Level, long Heap, long Rss)> readings, Func<(int Level, long Heap, long Rss), long> value) =>
+        readings.Average(r => (double)value(r)) / 1048576.0;
+
+    private static string Growth(double from, double to) => $"{(to - from) * 100.0 / from:+0.0;-0.0} %";
 }

@@ -68,8 +68,10 @@ internal static class ChestRoomLayout
 
         var open = Empty("Open", holder.Transform, Square(0f, 0f, CHEST_SIZE));
         Panel("Shadow", open.Transform, Centred(0f, -50f, 124f, 18f), Shadow, 9f);
-        Panel("Lid", open.Transform, Centred(0f, 42f, 120f, 30f), WoodDark, 12f);
-        Panel("Inside", open.Transform, Centred(0f, 22f, 112f, 22f), ChestInside, 8f);
+        // The lid stands up behind the open box, its band showing.
+        Panel("Lid", open.Transform, Centred(0f, 50f, 116f, 44f), WoodDark, 14f);
+        Panel("LidBand", open.Transform, Centred(0f, 42f, 116f, 7f), Gold, 3f);
+        Panel("Inside", open.Transform, Centred(0f, 22f, 112f, 24f), ChestInside, 8f);
         Panel("Box", open.Transform, Centred(0f, -14f, 120f, 66f), Wood, 10f);
         Panel("Band", open.Transform, Centred(0f, 8f, 120f, 8f), Gold, 3f);
         IconImage("Gem", open.Transform, Square(0f, 26f, 36f), GameIcons.Gem, GemGreen);

@@ -38,6 +38,8 @@ internal sealed unsafe class MeshPass
     private readonly List<Batch> active = new();
     private readonly Dictionary<BatchKey, Batch> outlineBatches = new();
     private readonly List<Batch> activeOutlines = new();
+    private readonly Dictionary<BatchKey, Batch> transparentBatches = new();
+    private readonly List<Batch> transparentRun = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     private readonly List<MeshRenderer> outlined = new();
     private readonly Material outlineMaterial = new(Shader.Unlit) { Name = "Outline" };
@@ -99,6 +101,7 @@ internal sealed unsafe class MeshPass
         m.M41 = tint.R;
         m.M42 = tint.G;
         m.M43 = tint.B;
+        m.M44 = tint.A;
         batch.Transforms[batch.Count++] = m;
     }
 
@@ -141,8 +144,9 @@ internal sealed unsafe class MeshPass
             if (batch.Count == 1)
             {
                 var m = batch.Transforms[0];
-                var tint = new Mathematics.Color(m.M41, m.M42, m.M43);
+                var tint = new Mathematics.Color(m.M41, m.M42, m.M43, m.M44);
                 m.M41 = m.M42 = m.M43 = 0f;
+                m.M44 = 1f;
                 DrawOne(gpu, batch.Material, m, tint, programs.ForMesh(batch.Material.Shader, false));
                 continue;
             }
@@ -190,16 +194,23 @@ internal sealed unsafe class MeshPass
     public void DrawTransparent()
     {
         if (transparent.Count == 0)
-            return;
-        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var (renderer, _) in transparent)
         {
-            var mesh = renderer.Mesh!;
-            if (!MeshGpu.TryGet(mesh, out var gpu))
-                continue;
-            var material = renderer.Material;
-            DrawOne(gpu, material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix), material.Color * renderer.Color, programs.ForMesh(material.Shader, false));
+            DropIdleBatches(transparentBatches);
+            return;
         }
+        transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        // Far to near; neighbours in that order that share a batch key (blob shadows) go in one instanced call,
+        // which keeps the order in which they blend.
+        for (var i = 0; i < transparent.Count; i++)
+        {
+            var renderer = transparent[i].Renderer;
+            var key = BatchKey.Of(renderer.Mesh!, renderer.Material);
+            Add(transparentBatches, transparentRun, renderer.Mesh!, renderer.Material, renderer.Transform.LocalToWorldMatrix, renderer.Material.Color * renderer.Color);
+            var next = i + 1 < transparent.Count ? transparent[i + 1].Renderer : null;
+            if (next == null || BatchKey.Of(next.Mesh!, next.Material) != key)
+                Draw(transparentRun);
+        }
+        DropIdleBatches(transparentBatches);
     }
 
     /// <summary>Grows the mesh about its box's centre so that the rim stands <paramref name="width"/> out on every side.</summary>

@@ -29,7 +29,7 @@ internal static class ShaderSources
         }
         """;
 
-    // Each instance's tint rides in the unused bottom row of its model matrix.
+    // Each instance's tint rides in the unused bottom row of its model matrix, its alpha in the corner.
     public const string Instanced = """
         #version 330
         in vec3 vertexPosition;
@@ -45,10 +45,11 @@ internal static class ShaderSources
         void main()
         {
             mat4 model = instanceTransform;
-            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], 1.0);
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
+            model[3][3] = 1.0;
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             fragColor = vertexColor * tint;

@@ -150,7 +150,13 @@ public sealed class RewardsTests : BootedAppTest
         Assert.Equal(Ints(0, 0), Saved(KeyManager.SAVE_FILE_NAME));
         Assert.Equal(Ints(0, OpenedPrizes()), Saved(GemManager.SAVE_FILE_NAME));
 
-        // Out of keys: one advertisement gives three more, once.
+        // Out of keys: a closed chest only shakes; one advertisement gives three more keys, once.
+        Tap(room.Transform.Find("Chests/Chest2")!);
+        host.StepSeconds(0.1f);
+        Assert.NotEqual(0f, room.Transform.Find("Chests/Chest2")!.LocalEulerAngles.Z);
+        host.StepSeconds(0.5f);
+        Assert.False(room.opened[1]);
+        Assert.Equal(OpenedPrizes(), Gems);
         Assert.True(room.Transform.Find("AdOffer")!.SceneObject.ActiveSelf);
         Tap("AdButton");
         host.StepSeconds(HouseAdCard.AD_DURATION + 0.8f);

@@ -4,9 +4,13 @@ namespace Skyswing.Framework;
 
 /// <summary>
 /// The screen of a won level: the banner with the level just won, a "Perfect" badge with its bonus, then
-/// the gem reward to collect or the next button, and then the next level.
+/// the gem reward to collect or the next button, and then the next level. With three keys held the way into
+/// the chest room, or now and then a skin the player can afford, comes after the reward instead.
 /// </summary>
-/// <remarks>All waits are real seconds from the show; the Win event the game raises carries no reward, so in play the menu ends with the next button.</remarks>
+/// <remarks>
+/// All waits are real seconds from the show. The Win event the game raises carries no reward, so in play the
+/// menu ends with the next button, or with the chest room's panel or the skin offer in its place.
+/// </remarks>
 public class WinMenu : UiElement
 {
     private const float BANNER_GROW_DURATION = 0.25f;

@@ -8,16 +8,11 @@ public partial class Enemy
     public void ReadyMissile()
     {
         hasShot = true;
-        StartRoutine(ReadyMissileRoutine(TIME_TO_SHOOT));
-    }
-
-    private IEnumerator ReadyMissileRoutine(float time)
-    {
         var missile = MissilePool.Take(projectileTemplate, Transform);
         if (missile == null)
         {
             Log.Error("There is no missile template \"" + projectileTemplate + "\".", this);
-            yield break;
+            return;
         }
         var k = ScaleFactor;
         missile.Transform.SetPositionAndRotation(rpgTransform.Position + PROJECTILE_OFFSET, Quaternion.Identity);
@@ -31,8 +26,20 @@ public partial class Enemy
         lineTimer = 0f;
         isAiming = true;
         dangerSign.Fill(TIME_TO_SHOOT);
-        yield return new WaitForSeconds(time);
-        isReadyToShoot = true;
+        readyTimeLeft = TIME_TO_SHOOT;
+    }
+
+    /// <summary>
+    /// Counts down a readying missile in scaled time, played or not, after this frame's launch check, so it
+    /// flies in the next frame's update. A countdown rather than a routine: readying allocates nothing.
+    /// </summary>
+    private void CountDownReadying()
+    {
+        if (readyTimeLeft <= 0f)
+            return;
+        readyTimeLeft -= Time.DeltaTime;
+        if (readyTimeLeft <= 0f)
+            isReadyToShoot = true;
     }
 
     /// <summary>Sends the readied missile at the helicopter, off by up to 7.5 % of the distance sideways and never steeply up.</summary>

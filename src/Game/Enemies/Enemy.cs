@@ -57,6 +57,8 @@ public partial class Enemy : Component
     public bool isReadyToShoot;
     public Transform[] ragdollBodyParts = new Transform[BONE_PATHS.Length];
     public Transform? currentProjectile;
+    /// <summary>Scaled seconds until the readied missile may fly; 0 when none is being readied.</summary>
+    private float readyTimeLeft;
     /// <summary>The enemy's own copy of its model's material, shared by all the model's parts.</summary>
     public Material material = null!;
 
@@ -113,6 +115,7 @@ public partial class Enemy : Component
             }
         }
 
+        CountDownReadying();
         if (!isKilled && StandsOnWreckedBlock())
             Kill();
     }

@@ -13,6 +13,7 @@ public static class ChestRoomConfigFile
     public const string FILE_NAME = "chests.json";
     public const int MAX_SMALL_PRIZE = 10_000;
     public const int MAX_LARGE_PRIZE = 100_000;
+    public const int MAX_FILE_SIZE = 64 * 1024;
 
     private static readonly string[] fieldNames = { "smallPrizes", "largePrize", "adKeys" };
 
@@ -21,16 +22,7 @@ public static class ChestRoomConfigFile
     /// <exception cref="FormatException">The file cannot be read or a field is missing or wrong.</exception>
     public static ChestRoomConfig Load(string path)
     {
-        string json;
-        try
-        {
-            json = System.Text.Encoding.UTF8.GetString(Device.Files.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new FormatException($"{path}: {e.Message}");
-        }
-        return Parse(path, json);
+        return Parse(path, ContentJson.ReadText(path, MAX_FILE_SIZE));
     }
 
     /// <param name="path">Only for the error messages.</param>

@@ -23,18 +23,7 @@ public static class NotificationConfigFile
     /// <exception cref="FormatException">The file cannot be read or a field is missing or wrong.</exception>
     public static NotificationConfig Load(string path)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = Device.Files.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new FormatException($"{path}: {e.Message}");
-        }
-        if (bytes.Length > MAX_BYTES)
-            throw new FormatException($"{path}: larger than {MAX_BYTES} bytes.");
-        return Parse(path, System.Text.Encoding.UTF8.GetString(bytes));
+        return Parse(path, ContentJson.ReadText(path, MAX_BYTES));
     }
 
     /// <param name="path">Only for the error messages.</param>

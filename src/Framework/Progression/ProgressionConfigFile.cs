@@ -21,19 +21,7 @@ public static class ProgressionConfigFile
     /// <exception cref="FormatException">The file cannot be read or a field is missing or wrong.</exception>
     public static ProgressionConfig Load(string path)
     {
-        string json;
-        try
-        {
-            // A sequence is a few lines: a larger file is damage.
-            if (Device.Files.FileLength(path) > MAX_FILE_SIZE)
-                throw new IOException($"the file is larger than {MAX_FILE_SIZE} bytes.");
-            json = System.Text.Encoding.UTF8.GetString(Device.Files.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new FormatException($"{path}: {e.Message}");
-        }
-        return Parse(path, json);
+        return Parse(path, ContentJson.ReadText(path, MAX_FILE_SIZE));
     }
 
     /// <param name="path">Only for the error messages.</param>

@@ -15,6 +15,7 @@ public static class SkinCatalogFile
     public const int MAX_ID_LENGTH = 32;
     public const int MAX_NAME_LENGTH = 16;
     public const int MAX_PRICE = 100_000;
+    public const int MAX_FILE_SIZE = 64 * 1024;
 
     private static readonly string[] rootFields = { "skins" };
     private static readonly string[] skinFields = { "id", "name", "price", "body", "trim", "rotor", "pattern" };
@@ -24,16 +25,7 @@ public static class SkinCatalogFile
     /// <exception cref="FormatException">The file cannot be read or a field is missing or wrong.</exception>
     public static List<Skin> Load(string path)
     {
-        string json;
-        try
-        {
-            json = System.Text.Encoding.UTF8.GetString(Device.Files.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new FormatException($"{path}: {e.Message}");
-        }
-        return Parse(path, json);
+        return Parse(path, ContentJson.ReadText(path, MAX_FILE_SIZE));
     }
 
     /// <param name="path">Only for the error messages.</param>

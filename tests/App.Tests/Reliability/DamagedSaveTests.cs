@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text;
+using Skyswing.Engine.Tests.Platform;
 using Skyswing.Framework.Internal;
 
 namespace Skyswing.Desktop.Tests;

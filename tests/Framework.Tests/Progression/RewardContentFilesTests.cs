@@ -26,6 +26,18 @@ public class RewardContentFilesTests
     }
 
     [Fact]
+    public void OversizedFiles_AreRefusedUnread()
+    {
+        using var host = new HeadlessHost();
+        var tooLarge = new byte[ChestRoomConfigFile.MAX_FILE_SIZE + 1];
+        host.Device.Files.Put("/content/chests.json", tooLarge);
+        host.Device.Files.Put("/content/skins.json", tooLarge);
+
+        Assert.Equal("/content/chests.json: the file is larger than 65536 bytes.", Assert.Throws<FormatException>(() => ChestRoomConfigFile.Load("/content/chests.json")).Message);
+        Assert.Equal("/content/skins.json: the file is larger than 65536 bytes.", Assert.Throws<FormatException>(() => SkinCatalogFile.Load("/content/skins.json")).Message);
+    }
+
+    [Fact]
     public void SkinFile_ReadsColoursAndPattern()
     {
         var skins = SkinCatalogFile.Parse("skins.json", $$"""{ "skins": [{{FREE}}, {{SKIN}}] }""");

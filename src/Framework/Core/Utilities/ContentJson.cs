@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Skyswing.Engine.Platform;
 
 namespace Skyswing.Framework;
 
@@ -9,6 +10,25 @@ namespace Skyswing.Framework;
 /// </summary>
 public static class ContentJson
 {
+    /// <summary>
+    /// The file's text, refused unread when it is larger than <paramref name="maxBytes"/>: an authored file is
+    /// a few kilobytes, and a larger one is damage.
+    /// </summary>
+    /// <exception cref="FormatException">The file cannot be read or is too large.</exception>
+    public static string ReadText(string path, long maxBytes)
+    {
+        try
+        {
+            if (Device.Files.FileLength(path) > maxBytes)
+                throw new IOException($"the file is larger than {maxBytes} bytes.");
+            return System.Text.Encoding.UTF8.GetString(Device.Files.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"{path}: {e.Message}");
+        }
+    }
+
     /// <summary>The file's object; a field not in <paramref name="fields"/> is refused.</summary>
     public static JsonElement Root(string path, string json, string[] fields)
     {

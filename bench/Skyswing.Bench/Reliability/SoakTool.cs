@@ -7,9 +7,9 @@ namespace Skyswing.Bench;
 /// seconds of play before it is skipped, as a player who keeps going would. After every level the managed
 /// heap (after a full collection) and the process's resident memory are printed; a finished level must
 /// leave nothing behind, so both stay flat. One reading depends on the level in play (the largest take
-/// several MB more), so every 25 levels the same level (Level1) is also built in place and read alike;
-/// a reading of it still varies by a few MB with what is in flight, so the means of the first and the
-/// second half of those readings are compared. Usage: soak [LEVELS] [FRAMES_PER_LEVEL]
+/// several MB more), so every 25 levels the same level (Level1) is also built in place and read alike,
+/// and the means of the first and the second half of those readings are compared.
+/// Usage: soak [LEVELS] [FRAMES_PER_LEVEL]
 /// </summary>
 public sealed class SoakTool : IMeasureTool
 {

@@ -43,6 +43,15 @@ public sealed class Collision
         ContactCount = 0;
     }
 
+    /// <summary>Lets go of the last callback's colliders, so a finished level is not kept by them.</summary>
+    internal void Release()
+    {
+        Collider = null!;
+        Rigidbody = null;
+        Array.Clear(contacts);
+        ContactCount = 0;
+    }
+
     internal void AddContact(in ContactPoint contact)
     {
         if (ContactCount < contacts.Length)

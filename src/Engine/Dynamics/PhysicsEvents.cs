@@ -38,9 +38,16 @@ internal sealed class PhysicsEvents
     public void Dispatch()
     {
         // Callbacks may queue more (an exit when a handler disables an object): those run in this pass too.
-        for (var i = 0; i < queue.Count; i++)
-            Deliver(queue[i]);
-        queue.Clear();
+        if (queue.Count > 0)
+        {
+            for (var i = 0; i < queue.Count; i++)
+                Deliver(queue[i]);
+            queue.Clear();
+            // What the last callback saw would otherwise keep its objects, and through them their level.
+            collision.Release();
+            other = null!;
+            receivers.Clear();
+        }
         world.Contacts.ReleaseRemoved();
     }
 

@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
         if (jitter == null)
             return;
         StepIndex++;
+        TrimIslandPool();
         SyncFromScene(deltaTime);
         Flush();
         Predictor.Predict(deltaTime);

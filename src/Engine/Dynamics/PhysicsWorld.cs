@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -20,6 +21,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> scratchColliders = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairFilter;
     private World? jitter;
+    private Stack<Island>? islandPool;
     private bool flushRequested;
     private bool released;
     private int nextBodyId;
@@ -284,6 +286,25 @@ public sealed partial class PhysicsWorld
         jitter = null;
     }
 
+    /// <summary>
+    /// Jitter keeps the island of every body that left or merged for reuse, and a reused island keeps the room
+    /// of the largest island it ever held: level after level, more of them grow to a big level's piles and
+    /// none shrinks. It has no way to let them go, so its pool is reached by type.
+    /// </summary>
+    private static readonly FieldInfo? IslandPoolField = typeof(World)
+        .GetFields(BindingFlags.Instance | BindingFlags.NonPublic)
+        .FirstOrDefault(field => field.FieldType == typeof(Stack<Island>));
+
+    /// <summary>
+    /// More spare islands than bodies means a level has just left: they are dropped, and a split later in play
+    /// takes one of those the bodies free by merging, or a new one.
+    /// </summary>
+    private void TrimIslandPool()
+    {
+        if (islandPool != null && islandPool.Count > bodies.Count)
+            islandPool.Clear();
+    }
+
     private void Queue(Collider collider)
     {
         if (collider.IsPending)
@@ -305,6 +326,7 @@ public sealed partial class PhysicsWorld
             SolveMode = deterministicSolve ? SolveMode.Deterministic : SolveMode.Regular,
         };
         world.DynamicTree.Filter = pairFilter;
+        islandPool = IslandPoolField?.GetValue(world) as Stack<Island>;
         return world;
     }
 

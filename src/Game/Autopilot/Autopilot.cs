@@ -104,6 +104,8 @@ public class Autopilot : Component
 
     protected override void Update()
     {
+        if (helicopter != null && EngineObject.IsDead(helicopter))
+            ForgetLevel();
         var game = GameManager.instance;
         if (EngineObject.IsDead(game))
             return;
@@ -133,6 +135,16 @@ public class Autopilot : Component
                 readyTime = 0f;
                 break;
         }
+    }
+
+    /// <summary>The level has left: what is kept of it would keep all of it until the next one is played.</summary>
+    private void ForgetLevel()
+    {
+        helicopter = null;
+        helicopterBody = null;
+        target = null;
+        passedOver = null;
+        keys.Clear();
     }
 
     /// <summary>What a tap on the stick of a ready level raises.</summary>

@@ -17,6 +17,7 @@ public class Controller : Component
     private Vector3 input;
     private Vector3 finalInput;
     private Rigidbody rb = null!;
+    private Transform? body;
     private Vector3 rVelocity;
     private Vector3 finalRotationDirection;
     private bool hasPlayerMoved;
@@ -24,7 +25,11 @@ public class Controller : Component
     /// <summary>The force applied in the last physics step.</summary>
     public Vector3 FinalInput => finalInput;
 
-    protected override void Awake() => rb = GetComponent<Rigidbody>()!;
+    protected override void Awake()
+    {
+        rb = GetComponent<Rigidbody>()!;
+        body = Require("Body");
+    }
 
     protected override void FixedUpdate()
     {
@@ -64,7 +69,8 @@ public class Controller : Component
         if (EngineObject.IsAlive(joystick) && GameManager.instance!.GetState() == GameManager.State.PLAYING)
             target = new Vector3(joystick.Horizontal, 0f, joystick.Vertical);
         finalRotationDirection = VectorMath.SmoothDamp(finalRotationDirection, target, ref rVelocity, ROTATE_SMOOTHING, GameTime.DeltaTime);
-        Transform.GetChild(0).LocalEulerAngles = new Vector3(finalRotationDirection.Z * MAX_TILT, 0f, finalRotationDirection.X * -MAX_TILT);
+        if (body != null)
+            body.LocalEulerAngles = new Vector3(finalRotationDirection.Z * MAX_TILT, 0f, finalRotationDirection.X * -MAX_TILT);
     }
 
     private bool FindJoystick()

@@ -5,8 +5,8 @@ namespace Skyswing.Game;
 /// <summary>
 /// The helicopter's own behaviour besides steering: the wind trail behind the ball, which fades in after
 /// a second of fast motion, and the destruction by a missile, which drops the chain and fails the level.
-/// A revive builds it up again where it was destroyed. Children: 0 the body model, 1 the rope anchor,
-/// 2 the explosion.
+/// A revive builds it up again where it was destroyed. Its parts: "Body" (the model), "RopeAnchor" and
+/// "Explosion".
 /// </summary>
 public class Helicopter : Component
 {
@@ -25,6 +25,8 @@ public class Helicopter : Component
     public string HelicopterBodyTemplate = HelicopterRig.BODY_TEMPLATE;
 
     private readonly List<ParticleSystem> explosion = new();
+    private Transform? body;
+    private Transform? anchor;
     private Vector3 lastPosition;
     private Vector3 velocity;
     private float time;
@@ -37,8 +39,11 @@ public class Helicopter : Component
     protected override void Awake()
     {
         lastPosition = Transform.Position;
-        anchorPosition = Transform.GetChild(1).LocalPosition;
-        Transform.GetChild(2).SceneObject.GetComponentsInChildren(true, explosion);
+        body = Require("Body");
+        anchor = Require("RopeAnchor");
+        if (anchor != null)
+            anchorPosition = anchor.LocalPosition;
+        Require("Explosion")?.SceneObject.GetComponentsInChildren(true, explosion);
     }
 
     protected override void Start() => EventManager.instance!.AddListener<Events.Progression.Revive>(this, OnRevive);
@@ -80,9 +85,9 @@ public class Helicopter : Component
     private void DestroyBy(Collider missileCollider)
     {
         isShotDown = true;
-        var anchor = Transform.GetChild(1);
-        anchor.GetComponent<Rigidbody>()!.IsKinematic = false;
-        if (anchor.ChildCount > 0)
+        if (anchor?.GetComponent<Rigidbody>() is { } anchorBody)
+            anchorBody.IsKinematic = false;
+        if (anchor != null && anchor.ChildCount > 0)
         {
             var top = anchor.GetChild(0);
             var hold = top.GetComponent<FixedJoint>();
@@ -91,18 +96,17 @@ public class Helicopter : Component
             top.GetComponent<Rigidbody>()?.AddForce(Vector3.One);
         }
 
-        var body = Transform.GetChild(0);
         fallingBody = Templates.Instantiate(HelicopterBodyTemplate, Transform.Parent);
         if (fallingBody != null)
         {
-            fallingBody.Transform.SetPositionAndRotation(body.Position, Transform.Rotation);
+            fallingBody.Transform.SetPositionAndRotation(body?.Position ?? Transform.Position, Transform.Rotation);
             var rigidbody = fallingBody.GetComponent<Rigidbody>()!;
             rigidbody.UseGravity = true;
             rigidbody.Drag = BODY_DRAG;
             var d = (Transform.Position - missileCollider.Transform.Position) * TORQUE_MULTIPLIER;
             rigidbody.AddTorque(new Vector3(d.Z, d.Y, -d.X));
         }
-        body.SceneObject.SetActive(false);
+        body?.SceneObject.SetActive(false);
 
         foreach (var effect in explosion)
             effect.Play();
@@ -130,17 +134,18 @@ public class Helicopter : Component
         isShotDown = false;
         KSceneObject.DestroySafe(fallingBody);
         fallingBody = null;
-        Transform.GetChild(0).SceneObject.SetActive(true);
+        body?.SceneObject.SetActive(true);
 
-        var anchor = Transform.GetChild(1);
-        var anchorBody = anchor.GetComponent<Rigidbody>()!;
-        anchorBody.IsKinematic = true;
-        // Teleported, so the new chain's joint is made against the anchor where it belongs.
-        anchorBody.Position = Transform.TransformPoint(anchorPosition);
-        anchorBody.Rotation = Transform.Rotation;
-        if (anchor.ChildCount > 0)
-            KSceneObject.DestroySafe(anchor.GetChild(0).SceneObject);
-        WreckingBall = ChainRig.Build(anchor);
+        if (anchor?.GetComponent<Rigidbody>() is { } anchorBody)
+        {
+            anchorBody.IsKinematic = true;
+            // Teleported, so the new chain's joint is made against the anchor where it belongs.
+            anchorBody.Position = Transform.TransformPoint(anchorPosition);
+            anchorBody.Rotation = Transform.Rotation;
+            if (anchor.ChildCount > 0)
+                KSceneObject.DestroySafe(anchor.GetChild(0).SceneObject);
+            WreckingBall = ChainRig.Build(anchor);
+        }
         Projectile.RemoveAllInFlight();
         time = 0f;
         lastPosition = Transform.Position;

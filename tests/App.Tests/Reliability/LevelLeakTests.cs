@@ -36,7 +36,7 @@ public sealed class LevelLeakTests : BootedAppTest
     private static WeakReference CurrentLevel() => new(LevelGenerator.instance!.level!);
 
     [Fact]
-    public void FiftyLevelsInPlace_LetTheFirstLevelGo_AndKeepTheListenersBounded()
+    public void FiftyLevelsInPlace_LetTheFirstAndTheLastLevelGo_AndKeepTheListenersBounded()
     {
         Assert.True(host.StepUntil(IsReadyToPlay, 600));
         Autopilot.Attach(demo: true);
@@ -47,14 +47,18 @@ public sealed class LevelLeakTests : BootedAppTest
         var listenersEarly = EventManager.instance.TotalListenerCount;
         var routinesEarly = Runtime.Current.RunningRoutineCount;
 
-        for (var i = 2; i < LEVELS; i++)
+        for (var i = 2; i < LEVELS - 1; i++)
             NextLevel();
+        // The level just left goes too: what last touched it (a collision callback, the autopilot) lets go.
+        var lastLevel = CurrentLevel();
+        NextLevel();
         host.Step(10);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
 
         Assert.False(firstLevel.IsAlive, "the first level is still reachable after " + LEVELS + " levels");
+        Assert.False(lastLevel.IsAlive, "the level just left is still reachable");
         Assert.InRange(EventManager.instance.TotalListenerCount, 0, listenersEarly + 5);
         Assert.InRange(Runtime.Current.RunningRoutineCount, 0, routinesEarly + 5);
         Assert.True(LevelManager.instance!.commonLevelNumber > LEVELS / 2, "the levels moved on");

@@ -32,7 +32,7 @@ public class Sea : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var at = other.Transform.Position;
-        var splash = Templates.Instantiate(splashEffect, Transform.Parent);
+        var splash = SplashPool.Take(splashEffect, Transform.Parent);
         splash?.Transform.SetPositionAndRotation(new Vector3(at.X, WorldBuilder.SEA_LEVEL, at.Z), Quaternion.Identity);
     }
 

@@ -13,13 +13,26 @@ public class SplashEffect : Component
     /// <summary>Seconds left until the splash goes.</summary>
     public float time;
 
-    protected override void Awake() => time = SceneObject.GetComponentInChildren<ParticleSystem>()?.Duration ?? 0f;
+    /// <summary>Its particle systems, found once, so that a splash played again looks for nothing.</summary>
+    public List<ParticleSystem> systems = new();
+
+    /// <summary>Made by the pool from the shared template, so it goes back there when played.</summary>
+    public bool pooled;
+
+    protected override void Awake()
+    {
+        SceneObject.GetComponentsInChildren(true, systems);
+        Restart();
+    }
+
+    /// <summary>Sets the clock back to a whole splash.</summary>
+    public void Restart() => time = systems.Count > 0 ? systems[0].Duration : 0f;
 
     protected override void Update()
     {
         time -= Time.DeltaTime;
         if (time < 0f)
-            KSceneObject.DestroySafe(SceneObject);
+            SplashPool.Release(this);
     }
 
     /// <summary>The splash template: a crown of white spray thrown up and falling back, and a few slower drops.</summary>

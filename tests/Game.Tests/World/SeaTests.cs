@@ -37,6 +37,29 @@ public class SeaTests
     }
 
     [Fact]
+    public void APlayedSplash_IsUsedAgain_ForTheNextFall_AndPlaysAgainWhereThatOneWentIn()
+    {
+        using var game = new PlayFixture();
+        var world = WorldBuilder.Build().SceneObject;
+        var first = PlayFixture.Block(new Vector3(-2f, -3f, 1f));
+        var second = PlayFixture.Block(new Vector3(3f, -3f, 4f));
+        game.Host.Step();
+        first.Wreck();
+        game.Host.StepUntil(() => Splashes(world).Count > 0, 200);
+        var played = Splashes(world)[0];
+        game.Host.StepSeconds(2f);
+        Assert.Empty(Splashes(world));
+
+        second.Wreck();
+        game.Host.StepUntil(() => Splashes(world).Count > 0, 200);
+
+        var again = Assert.Single(Splashes(world));
+        Assert.Same(played, again);
+        Assert.True(Vector3.Distance(new Vector3(3f, WorldBuilder.SEA_LEVEL, 4f), again.Transform.Position) < 0.05f);
+        Assert.True(again.SceneObject.GetComponentInChildren<ParticleSystem>()!.ParticleCount > 0);
+    }
+
+    [Fact]
     public void Splash_WithAZeroDuration_GoesInItsFirstFrame()
     {
         using var game = new PlayFixture();

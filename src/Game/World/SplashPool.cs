@@ -1,0 +1,70 @@
+using Skyswing.Framework.Utils;
+
+namespace Skyswing.Game;
+
+/// <summary>
+/// Played splashes wait here, inactive under a holder kept across scene loads: blocks rain into the sea
+/// all through a level, and a splash built from its template each time is a burst of garbage. A spare
+/// destroyed meanwhile is passed over.
+/// </summary>
+public static class SplashPool
+{
+    private static readonly Stack<SplashEffect> spares = new();
+    private static SceneObject? holder;
+
+    static SplashPool() => Runtime.Created += static _ =>
+    {
+        spares.Clear();
+        holder = null;
+    };
+
+    /// <summary>A splash under <paramref name="parent"/>, playing from its start; null when there is no such template.</summary>
+    public static SceneObject? Take(string template, Transform? parent)
+    {
+        if (template != SplashEffect.TEMPLATE)
+            return Templates.Instantiate(template, parent);
+        while (spares.Count > 0)
+        {
+            var spare = spares.Pop();
+            if (EngineObject.IsDead(spare) || spare.IsDestroying || spare.SceneObject.IsDestroying)
+                continue;
+            spare.Transform.SetParent(parent, false);
+            spare.Restart();
+            spare.SceneObject.SetActive(true);
+            return spare.SceneObject;
+        }
+        var splash = Templates.Instantiate(template, parent);
+        var effect = splash?.GetComponent<SplashEffect>();
+        if (effect != null)
+            effect.pooled = true;
+        return splash;
+    }
+
+    /// <summary>Takes the played splash out of view at once, as destroying it would, and keeps it for the next one.</summary>
+    public static void Release(SplashEffect splash)
+    {
+        if (EngineObject.IsDead(splash) || splash.SceneObject.IsDestroying || !splash.SceneObject.ActiveSelf)
+            return;
+        if (!splash.pooled)
+        {
+            KSceneObject.DestroySafe(splash.SceneObject);
+            return;
+        }
+        foreach (var system in splash.systems)
+            system.Stop(clear: true);
+        splash.SceneObject.SetActive(false);
+        splash.Transform.SetParent(Holder(), false);
+        spares.Push(splash);
+    }
+
+    private static Transform Holder()
+    {
+        if (EngineObject.IsDead(holder) || holder.IsDestroying)
+        {
+            holder = new SceneObject("SplashPool");
+            holder.SetActive(false);
+            SceneManager.DontDestroyOnLoad(holder);
+        }
+        return holder.Transform;
+    }
+}

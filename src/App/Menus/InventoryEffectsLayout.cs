@@ -16,22 +16,8 @@ internal static class InventoryEffectsLayout
         var effects = Holder("InventoryEffects", canvas);
 
         var emitters = Holder("GemParticleSystems", effects.Transform);
-        var gem = UiFactory.Create<UiParticles>("GemParticles", emitters.Transform);
-        gem.Sprite = Sprite.ForIcon(GameIcons.Gem);
-        gem.Color = GemGreen;
-        Place(gem.SceneObject, Square(0f, 0f, POINT));
-        var system = gem.Particles;
-        system.PlayOnAwake = false;
-        system.Looping = false;
-        system.EmissionRate = 0f;
-        system.UseUnscaledTime = true;
-        system.MaxParticles = 300;
-        system.Shape = ParticleShape.Sphere;
-        system.ShapeRadius = 24f;
-        system.StartSpeed = new ParticleRange(350f, 750f);
-        system.StartLifetime = 3f;
-        system.StartSize = new ParticleRange(30f, 42f);
-        system.Drag = 2.5f;
+        Burst("GemParticles", emitters.Transform, GameIcons.Gem, GemGreen, maxParticles: 300, radius: 24f,
+            new ParticleRange(350f, 750f), new ParticleRange(30f, 42f));
 
         // At the gem icon of the counter at "Inventory/Gems", where the gems are absorbed.
         var fields = Empty("GemForceFields", effects.Transform, AtTopRight(-142f, -190f, POINT, POINT));
@@ -39,27 +25,35 @@ internal static class InventoryEffectsLayout
         Place(field.SceneObject, Square(0f, 0f, POINT));
         field.Gravity = 4200f;
 
-        var keys = UiFactory.Create<UiParticles>("KeyParticles", effects.Transform);
-        keys.Sprite = Sprite.ForIcon(GameIcons.Key);
-        keys.Color = Gold;
-        Place(keys.SceneObject, Square(0f, 0f, POINT));
-        var keySystem = keys.Particles;
-        keySystem.PlayOnAwake = false;
-        keySystem.Looping = false;
-        keySystem.EmissionRate = 0f;
-        keySystem.UseUnscaledTime = true;
-        keySystem.MaxParticles = 10;
-        keySystem.Shape = ParticleShape.Sphere;
-        keySystem.ShapeRadius = 16f;
-        keySystem.StartSpeed = new ParticleRange(250f, 450f);
-        keySystem.StartLifetime = 3f;
-        keySystem.StartSize = new ParticleRange(40f, 52f);
-        keySystem.Drag = 2.5f;
+        var keys = Burst("KeyParticles", effects.Transform, GameIcons.Key, Gold, maxParticles: 10, radius: 16f,
+            new ParticleRange(250f, 450f), new ParticleRange(40f, 52f));
         var keyField = UiFactory.Create<ParticleForceField>("KeyForceField", effects.Transform);
         Place(keyField.SceneObject, AtTopRight(HudLayout.KEYS_POSITION.X, HudLayout.KEYS_POSITION.Y, POINT, POINT));
         keyField.Gravity = 4200f;
         keys.Particles.ExternalForces.Add(keyField);
 
         effects.AddComponent<InventoryEffectsManager>();
+    }
+
+    /// <summary>An emitter that the effects manager fires in bursts, in real time, whose particles drag to a stop.</summary>
+    private static UiParticles Burst(string name, Transform parent, Icon icon, Color color, int maxParticles, float radius, ParticleRange speed, ParticleRange size)
+    {
+        var particles = UiFactory.Create<UiParticles>(name, parent);
+        particles.Sprite = Sprite.ForIcon(icon);
+        particles.Color = color;
+        Place(particles.SceneObject, Square(0f, 0f, POINT));
+        var system = particles.Particles;
+        system.PlayOnAwake = false;
+        system.Looping = false;
+        system.EmissionRate = 0f;
+        system.UseUnscaledTime = true;
+        system.MaxParticles = maxParticles;
+        system.Shape = ParticleShape.Sphere;
+        system.ShapeRadius = radius;
+        system.StartSpeed = speed;
+        system.StartLifetime = 3f;
+        system.StartSize = size;
+        system.Drag = 2.5f;
+        return particles;
     }
 }

@@ -99,6 +99,10 @@ public partial class Enemy : Component
         var lineStart = rpgTransform.Position + Vector3.Transform(PROJECTILE_OFFSET, Transform.Rotation);
         lineRenderer.SetPosition(0, lineStart);
         lineRenderer.SetPosition(1, lineStart);
+        // The bodies the kill switches on are made before play, placed and sized as the level has them.
+        rpgTransform.GetComponent<Rigidbody>()?.Prepare();
+        foreach (var bone in ragdollBodyParts)
+            bone.GetComponent<Rigidbody>()?.Prepare();
     }
 
     protected override void Update()

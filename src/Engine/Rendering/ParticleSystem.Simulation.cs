@@ -134,8 +134,13 @@ public sealed partial class ParticleSystem
         // Never past the cap: a system that has filled up once emits into the same buffer for good. The first
         // growth makes room for the most the system keeps alive (its bursts and what its rate keeps going), so
         // that a playing system does not grow again and again.
+        Array.Resize(ref particles, Math.Max(needed, Math.Min(MaxParticles, Math.Max(Fullest(), Math.Max(16, particles.Length * 2)))));
+    }
+
+    /// <summary>The most particles the bursts and the rate keep alive at once.</summary>
+    private int Fullest()
+    {
         var bursts = Looping && Duration > 0f ? (int)MathF.Ceiling(StartLifetime.Max / Duration) + 1 : 1;
-        var fullest = Burst * bursts + (int)MathF.Ceiling(MathF.Max(EmissionRate, 0f) * StartLifetime.Max) + 1;
-        Array.Resize(ref particles, Math.Max(needed, Math.Min(MaxParticles, Math.Max(fullest, Math.Max(16, particles.Length * 2)))));
+        return Burst * bursts + (int)MathF.Ceiling(MathF.Max(EmissionRate, 0f) * StartLifetime.Max) + 1;
     }
 }

@@ -155,6 +155,14 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Emits <paramref name="amount"/> particles now, playing or not, up to <see cref="MaxParticles"/>.</summary>
     public void Emit(int amount) => Spawn(amount);
 
+    /// <summary>
+    /// Makes room now, once set up, for the most particles the system will hold: what its bursts and rate keep
+    /// alive, or its cap when it emits only on call (<see cref="Emit"/>). A system built ahead of play then
+    /// allocates nothing when it first plays.
+    /// </summary>
+    public void ReserveParticles() =>
+        EnsureCapacity(Burst > 0 || EmissionRate > 0f ? Math.Min(MaxParticles, Fullest()) : MaxParticles);
+
     /// <summary>Copies the live particles into <paramref name="buffer"/>; returns how many were copied.</summary>
     public int GetParticles(Span<Particle> buffer)
     {

@@ -45,8 +45,10 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             Raylib.ClearBackground(RaylibColor.From(camera?.BackgroundColor ?? Mathematics.Color.Black));
             if (camera != null)
                 DrawWorld(world, camera);
+            world.Runtime.Profile?.Mark(Hosting.FramePhase.DrawWorld);
             DrawScreenLayers(world.Runtime);
             ScreenCapture.WriteFromWindow(world);
+            world.Runtime.Profile?.Mark(Hosting.FramePhase.DrawScreen);
         }
         finally
         {

@@ -146,6 +146,12 @@ public sealed class Sequence : Tween
         atPassStart = true;
     }
 
+    private protected override void OnReplay()
+    {
+        for (var i = 0; i < items.Count; i++)
+            items[i].Tween?.ReplayNested();
+    }
+
     private protected override void OnKilled()
     {
         for (var i = 0; i < items.Count; i++)

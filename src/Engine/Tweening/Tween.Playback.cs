@@ -89,8 +89,8 @@ public abstract partial class Tween
         complete = true;
         var mark = ++version;
         Invoke(onComplete);
-        // OnComplete may have restarted the tween, which then plays on.
-        if (!Changed(mark) && complete)
+        // OnComplete may have restarted the tween, which then plays on; a kept one waits to be played again.
+        if (!Changed(mark) && complete && autoKill)
             KillNow();
     }
 
@@ -147,6 +147,27 @@ public abstract partial class Tween
     }
 
     /// <summary>A sequence takes this tween back before its start.</summary>
+    /// <summary>Not started, at the start of its first loop, its delay to run: as made.</summary>
+    private void ResetPlayback()
+    {
+        started = false;
+        paused = false;
+        complete = false;
+        atStart = true;
+        delayElapsed = 0f;
+        loop = 0;
+        position = 0f;
+        nestedTime = 0f;
+        OnReplay();
+    }
+
+    /// <summary>A sequence played again from scratch takes its part back to as made.</summary>
+    internal void ReplayNested()
+    {
+        if (!killed)
+            ResetPlayback();
+    }
+
     internal void RewindNested()
     {
         if (killed || !started || atStart || IsTargetDead())

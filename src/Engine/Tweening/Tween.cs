@@ -1,3 +1,4 @@
+using Skyswing.Engine.Hosting;
 using Skyswing.Engine.Logging;
 using Skyswing.Engine.Mathematics;
 using Skyswing.Engine.Scenes;
@@ -20,6 +21,8 @@ namespace Skyswing.Engine.Tweening;
 /// from inside callbacks. A tween whose target is a destroyed engine object is killed (OnKill runs,
 /// OnComplete does not) in the next tween pass, paused or not.
 /// A frame that spans several whole loops skips their callbacks.
+/// A tween kept after completion (<see cref="TweenSettings.SetAutoKill{T}"/>) stays complete, not killed,
+/// until <see cref="Replay"/> plays it again, it is killed, or its target is destroyed.
 /// </remarks>
 public abstract partial class Tween : IRoutineWait
 {
@@ -29,6 +32,7 @@ public abstract partial class Tween : IRoutineWait
     private float duration;
     private float delay;
     private int loops = 1;
+    private bool autoKill = true;
     private Ease ease;
     private AnimationCurve? easeCurve;
     private Action? onStart;
@@ -162,6 +166,19 @@ public abstract partial class Tween : IRoutineWait
             paused = false;
     }
 
+    /// <summary>
+    /// Plays the tween again as a new one would play: from the next frame, after its delay, taking its start
+    /// values when it starts. A tween kept after completion and played again and again builds nothing new.
+    /// </summary>
+    public void Replay()
+    {
+        if (killed || IsNested)
+            return;
+        version++;
+        ResetPlayback();
+        CreatedFrame = Runtime.Current.Clock.FrameCount;
+    }
+
     /// <summary>Back to the start values and playing again from the beginning, by default with the delay.</summary>
     public void Restart(bool includeDelay = true)
     {
@@ -247,6 +264,8 @@ public abstract partial class Tween : IRoutineWait
 
     internal void UseRealTime(bool realTime) => IsRealTime = realTime;
 
+    internal void UseAutoKill(bool value) => autoKill = value;
+
     internal void AddOnStart(Action action) => onStart += action;
 
     internal void AddOnUpdate(Action action) => onUpdate += action;
@@ -285,6 +304,11 @@ public abstract partial class Tween : IRoutineWait
     }
 
     private protected virtual void OnKilled()
+    {
+    }
+
+    /// <summary>The tween is played again from scratch (<see cref="Replay"/>): parts of its own go back too.</summary>
+    private protected virtual void OnReplay()
     {
     }
 

@@ -5,7 +5,7 @@ namespace Skyswing.Engine.Tweening;
 /// <summary>
 /// Runs every tween and sequence of a runtime, once per frame after the routines. Game code reaches it
 /// through <see cref="Tween"/>. Tweens are not recycled: each is a new object, and a steady pass over
-/// running tweens allocates nothing.
+/// running tweens allocates nothing; one kept after completion can be played again.
 /// </summary>
 public sealed class TweenEngine
 {
@@ -21,7 +21,7 @@ public sealed class TweenEngine
         {
             var count = 0;
             for (var i = 0; i < tweens.Count; i++)
-                if (!tweens[i].IsKilled && !tweens[i].IsNested)
+                if (IsRunning(tweens[i]))
                     count++;
             return count;
         }
@@ -38,10 +38,11 @@ public sealed class TweenEngine
         for (var i = 0; i < end; i++)
         {
             var tween = tweens[i];
-            if (IsRunning(tween) && ReferenceEquals(tween.Target, target))
+            if (IsThere(tween) && ReferenceEquals(tween.Target, target))
             {
+                if (IsRunning(tween))
+                    count++;
                 tween.Kill(complete);
-                count++;
             }
         }
         return count;
@@ -77,7 +78,7 @@ public sealed class TweenEngine
     {
         var end = tweens.Count;
         for (var i = 0; i < end; i++)
-            if (IsRunning(tweens[i]))
+            if (IsThere(tweens[i]))
                 tweens[i].Kill(complete);
     }
 
@@ -96,7 +97,7 @@ public sealed class TweenEngine
         for (var i = 0; i < end; i++)
         {
             var tween = tweens[i];
-            if (!IsRunning(tween))
+            if (!IsThere(tween))
             {
                 anyGone = true;
                 continue;
@@ -108,7 +109,7 @@ public sealed class TweenEngine
                 anyGone = true;
                 continue;
             }
-            if (tween.IsPaused || tween.CreatedFrame >= frame)
+            if (tween.IsPaused || tween.IsComplete || tween.CreatedFrame >= frame)
                 continue;
             try
             {
@@ -124,5 +125,8 @@ public sealed class TweenEngine
             tweens.RemoveAll(static t => t.IsKilled || t.IsNested);
     }
 
-    private static bool IsRunning(Tween tween) => !tween.IsKilled && !tween.IsNested;
+    // A tween kept after completion is not running, yet it is still there to kill.
+    private static bool IsRunning(Tween tween) => !tween.IsKilled && !tween.IsNested && !tween.IsComplete;
+
+    private static bool IsThere(Tween tween) => !tween.IsKilled && !tween.IsNested;
 }

@@ -39,6 +39,16 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// With false, the tween is kept when it completes instead of being killed, so that <see cref="Tween.Replay"/>
+    /// can play it again: a tween played again and again (a pop at every score) is made once.
+    /// </summary>
+    public static T SetAutoKill<T>(this T tween, bool autoKill = true) where T : Tween
+    {
+        tween.UseAutoKill(autoKill);
+        return tween;
+    }
+
     /// <summary>Ties the tween to an object: <see cref="Tween.Kill(object, bool)"/> finds it, and it dies with a destroyed engine object.</summary>
     public static T SetTarget<T>(this T tween, object? target) where T : Tween
     {

@@ -13,6 +13,8 @@ public sealed class Tweener<T> : Tween where T : struct
     private readonly IInterpolator<T> interpolator;
     private T startValue;
     private T endValue;
+    // The end as given: a relative tween's end is worked out anew each time it starts.
+    private T givenEnd;
     private bool relative;
     private bool hasFrom;
 
@@ -22,6 +24,7 @@ public sealed class Tweener<T> : Tween where T : struct
         this.getter = getter;
         this.setter = setter;
         this.endValue = endValue;
+        givenEnd = endValue;
         this.interpolator = interpolator;
     }
 
@@ -29,6 +32,18 @@ public sealed class Tweener<T> : Tween where T : struct
 
     /// <summary>The value the tween ends on (for a relative tween, known once it has started).</summary>
     public T EndValue => endValue;
+
+    /// <summary>
+    /// A new end value for a tween that has not started or is to be played again (<see cref="Tween.Replay"/>);
+    /// one playing now goes on to the old end until it is replayed.
+    /// </summary>
+    public Tweener<T> ChangeEndValue(T value)
+    {
+        givenEnd = value;
+        if (!HasStarted)
+            endValue = value;
+        return this;
+    }
 
     /// <summary>Makes the end value a change added to the start value.</summary>
     public Tweener<T> SetRelative(bool isRelative = true)
@@ -48,7 +63,7 @@ public sealed class Tweener<T> : Tween where T : struct
             return this;
         var current = getter();
         var from = isRelative ? interpolator.Add(current, endValue) : endValue;
-        endValue = current;
+        endValue = givenEnd = current;
         return JumpTo(from);
     }
 
@@ -60,7 +75,7 @@ public sealed class Tweener<T> : Tween where T : struct
         if (relative)
         {
             // The end was meant relative to the value the tween starts from.
-            endValue = interpolator.Add(value, endValue);
+            endValue = givenEnd = interpolator.Add(value, endValue);
             relative = false;
         }
         return JumpTo(value);
@@ -88,9 +103,10 @@ public sealed class Tweener<T> : Tween where T : struct
         if (hasFrom)
             return;
         startValue = getter();
-        if (relative)
-            endValue = interpolator.Add(startValue, endValue);
+        endValue = relative ? interpolator.Add(startValue, givenEnd) : givenEnd;
     }
+
+    private protected override void OnReplay() => endValue = givenEnd;
 
     private protected override void ApplyAt(float time, int loopIndex)
     {

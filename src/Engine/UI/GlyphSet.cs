@@ -18,7 +18,7 @@ internal sealed class GlyphSet
 
     public int Count => codepoints.Count;
 
-    public void Require(string text)
+    public void Require(ReadOnlySpan<char> text)
     {
         for (var i = 0; i < text.Length; i++)
         {

@@ -12,21 +12,48 @@ public sealed class Text : Graphic
 {
     private readonly TextLayout layout = new();
     private readonly TextLayout measuring = new();
-    private string value = string.Empty;
+    // The text shown: the string given, or the digits of a number (SetNumber), made a string only when asked for.
+    private string? value = string.Empty;
+    private char[] digits = [];
+    private int digitCount;
+    private int version;
 
     /// <summary>The text shown.</summary>
     public string Value
     {
-        get => value;
+        get => value ??= new string(digits, 0, digitCount);
         set
         {
             value ??= string.Empty;
-            if (this.value == value)
+            if (Chars.SequenceEqual(value))
                 return;
             this.value = value;
+            version++;
             UiSystem.Current.Glyphs.Require(value);
         }
     }
+
+    /// <summary>
+    /// Shows a whole number as <c>number.ToString()</c> would, without making a string: a score that changes
+    /// every frame allocates nothing.
+    /// </summary>
+    public void SetNumber(int number)
+    {
+        Span<char> written = stackalloc char[16];
+        number.TryFormat(written, out var length);
+        written = written[..length];
+        if (Chars.SequenceEqual(written))
+            return;
+        if (digits.Length < length)
+            digits = new char[16];
+        written.CopyTo(digits);
+        digitCount = length;
+        value = null;
+        version++;
+        UiSystem.Current.Glyphs.Require(written);
+    }
+
+    internal ReadOnlySpan<char> Chars => value != null ? value.AsSpan() : digits.AsSpan(0, digitCount);
 
     /// <summary>The line height in canvas units; the largest size when <see cref="BestFit"/> is on.</summary>
     public float FontSize { get; set; } = 32f;
@@ -61,7 +88,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            measuring.Update(value, UiSystem.Current.Metrics, FontSize, FontSize, false, false, LineSpacing, Vector2.Zero);
+            measuring.Update(Chars, version, UiSystem.Current.Metrics, FontSize, FontSize, false, false, LineSpacing, Vector2.Zero);
             return measuring.Width;
         }
     }
@@ -71,7 +98,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            measuring.Update(value, UiSystem.Current.Metrics, FontSize, FontSize, false, Wrap, LineSpacing, RectTransform.Size);
+            measuring.Update(Chars, version, UiSystem.Current.Metrics, FontSize, FontSize, false, Wrap, LineSpacing, RectTransform.Size);
             return measuring.Height;
         }
     }
@@ -80,7 +107,7 @@ public sealed class Text : Graphic
 
     internal TextLayout Layout()
     {
-        layout.Update(value, UiSystem.Current.Metrics, FontSize, MinFontSize, BestFit, Wrap, LineSpacing, RectTransform.Size);
+        layout.Update(Chars, version, UiSystem.Current.Metrics, FontSize, MinFontSize, BestFit, Wrap, LineSpacing, RectTransform.Size);
         return layout;
     }
 }

@@ -9,7 +9,7 @@ namespace Skyswing.Engine.UI;
 /// </summary>
 internal sealed class TextLayout
 {
-    private string? text;
+    private int textVersion = -1;
     private float fontSize = -1f;
     private float minFontSize;
     private bool bestFit;
@@ -40,12 +40,13 @@ internal sealed class TextLayout
         }
     }
 
-    public void Update(string value, IGlyphMetrics glyphs, float size, float minSize, bool fit, bool wrapLines, float spacing, Vector2 area)
+    /// <summary>Lays out <paramref name="value"/>; <paramref name="version"/> changes whenever the text does.</summary>
+    public void Update(ReadOnlySpan<char> value, int version, IGlyphMetrics glyphs, float size, float minSize, bool fit, bool wrapLines, float spacing, Vector2 area)
     {
-        if (ReferenceEquals(value, text) && size == fontSize && minSize == minFontSize && fit == bestFit && wrapLines == wrap
+        if (version == textVersion && size == fontSize && minSize == minFontSize && fit == bestFit && wrapLines == wrap
             && spacing == lineSpacing && area == box && glyphs == metrics)
             return;
-        text = value;
+        textVersion = version;
         fontSize = size;
         minFontSize = minSize;
         bestFit = fit;
@@ -79,7 +80,7 @@ internal sealed class TextLayout
         Break(value, glyphs, FontSize, wrapLines ? area.X : float.PositiveInfinity, Lines);
     }
 
-    private bool Fits(string value, IGlyphMetrics glyphs, float size, bool wrapLines, float spacing, Vector2 area)
+    private bool Fits(ReadOnlySpan<char> value, IGlyphMetrics glyphs, float size, bool wrapLines, float spacing, Vector2 area)
     {
         Break(value, glyphs, size, wrapLines ? area.X : float.PositiveInfinity, Lines);
         var height = Lines.Count == 0 ? 0f : size + (Lines.Count - 1) * size * spacing;
@@ -92,7 +93,7 @@ internal sealed class TextLayout
     }
 
     /// <summary>Fills <paramref name="lines"/> with the lines of <paramref name="value"/> at a font size within a width.</summary>
-    public static void Break(string value, IGlyphMetrics glyphs, float size, float maxWidth, List<TextLine> lines)
+    public static void Break(ReadOnlySpan<char> value, IGlyphMetrics glyphs, float size, float maxWidth, List<TextLine> lines)
     {
         lines.Clear();
         var lineStart = 0;
@@ -151,7 +152,7 @@ internal sealed class TextLayout
         lines.Add(new TextLine(lineStart, value.Length - lineStart, contentWidth));
     }
 
-    private static float Measure(string value, IGlyphMetrics glyphs, float size, int start, int end)
+    private static float Measure(ReadOnlySpan<char> value, IGlyphMetrics glyphs, float size, int start, int end)
     {
         var width = 0f;
         for (var i = start; i < end; i++)

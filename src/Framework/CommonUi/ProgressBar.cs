@@ -15,7 +15,7 @@ public class ProgressBar : UiElement
     public Text? highscorePercentage;
     public int highscore;
     public CanvasGroup? highscoreGroup;
-    public Tween? fillTweener;
+    public Tweener<float>? fillTweener;
 
     protected override void Awake()
     {
@@ -72,10 +72,14 @@ public class ProgressBar : UiElement
     {
         if (fill == null)
             return;
-        if (fillTweener != null && fillTweener.IsPlaying)
-            fillTweener.Kill();
+        // One fill tween, kept and played again from where the bar is to each new progress.
+        if (fillTweener != null && fillTweener.IsActive)
+        {
+            fillTweener.ChangeEndValue(changed.progress).Replay();
+            return;
+        }
         var image = fill;
-        fillTweener = Tween.To(() => image.FillAmount, f => image.FillAmount = f, changed.progress, FILL_DURATION).SetRealTime();
+        fillTweener = Tween.To(() => image.FillAmount, f => image.FillAmount = f, changed.progress, FILL_DURATION).SetRealTime().SetTarget(image).SetAutoKill(false);
     }
 
     private void SetText(string child, int number)

@@ -23,6 +23,9 @@ public class GemManager : Component
 
     public static GemManager? instance;
 
+    // Listeners read an event during the call only: one object carries every new count.
+    private readonly GemCountChanged gemCountChanged = new(0);
+
     static GemManager() => Singleton.ClearedByEachRuntime<GemManager>(static () => instance = null);
 
     public int gemCount;
@@ -88,7 +91,7 @@ public class GemManager : Component
             Save();
         else
             currentLevelGemsCollected++;
-        EventManager.instance!.Call(new GemCountChanged(gemCount));
+        AnnounceCount();
     }
 
     private void OnSpendGems(SpendGems spent)
@@ -103,7 +106,13 @@ public class GemManager : Component
             return;
         gemCount -= count;
         Save();
-        EventManager.instance!.Call(new GemCountChanged(gemCount));
+        AnnounceCount();
+    }
+
+    private void AnnounceCount()
+    {
+        gemCountChanged.gemCount = gemCount;
+        EventManager.instance!.Call(gemCountChanged);
     }
 
     private void OnStart() => currentLevelGemsCollected = 0;
@@ -112,7 +121,7 @@ public class GemManager : Component
     private void OnLevelEnd()
     {
         Save();
-        EventManager.instance!.Call(new GemCountChanged(gemCount));
+        AnnounceCount();
     }
 
     private void SetGemsCommand(int count)

@@ -17,6 +17,9 @@ public class KeyManager : Component
 
     public static KeyManager? instance;
 
+    // Listeners read an event during the call only: one object carries every new count.
+    private readonly KeyCountChanged keyCountChanged = new(0);
+
     static KeyManager() => Singleton.ClearedByEachRuntime<KeyManager>(static () => instance = null);
 
     public int keyCount;
@@ -148,5 +151,9 @@ public class KeyManager : Component
             UiManagerBase.main.Show(room, false, true);
     }
 
-    private void Announce() => EventManager.instance?.Call(new KeyCountChanged(GetShownKeyCount()));
+    private void Announce()
+    {
+        keyCountChanged.keyCount = GetShownKeyCount();
+        EventManager.instance?.Call(keyCountChanged);
+    }
 }

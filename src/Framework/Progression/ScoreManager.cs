@@ -30,6 +30,9 @@ public class ScoreManager : Component
     /// </summary>
     public bool isLevelDecided;
 
+    // Raised for every point scored: one object carries each new score (listeners read it during the call only).
+    private readonly ScoreChanged scoreChanged = new(0);
+
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
     protected override void Start()
@@ -118,7 +121,8 @@ public class ScoreManager : Component
             return;
         // Saturates: a run long enough to pass the int32 limit keeps the top score instead of turning negative.
         score = (int)Math.Clamp((long)score + (long)scoreMultiplier * added.count, int.MinValue, int.MaxValue);
-        EventManager.instance!.Call(new ScoreChanged(score));
+        scoreChanged.score = score;
+        EventManager.instance!.Call(scoreChanged);
     }
 
     private void OnWin()

@@ -20,6 +20,7 @@ internal static class BallTrail
         trail.StartColor = new Color(1f, 1f, 1f, 0f);
         trail.EndColor = new Color(0.9f, 0.95f, 1f, 0f);
         trail.MaxParticles = 64;
+        trail.ReserveParticles();
         return trail;
     }
 }

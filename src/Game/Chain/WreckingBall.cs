@@ -22,6 +22,8 @@ public class WreckingBall : Component
     public float[] tierSpeeds = { 0f, 5f, 10f };
 
     private readonly RaycastHit[] columnHits = new RaycastHit[MAX_COLUMN_HITS];
+    // Listeners read an event during the call only: one object carries every rating.
+    private readonly Events.Game.StrongWreck strongWreck = new(0);
     private Transform windHolder = null!;
     private ParticleSystem? windParticleSystem;
     private Vector3 lastPosition;
@@ -101,7 +103,8 @@ public class WreckingBall : Component
             var tier = i + 1;
             if (EngineObject.IsAlive(UiManager.instance))
                 UiManager.instance.ShowVerbalReward(tier);
-            EventManager.instance!.Call(new Events.Game.StrongWreck(tier));
+            strongWreck.Tier = tier;
+            EventManager.instance!.Call(strongWreck);
             return;
         }
     }

@@ -71,6 +71,7 @@ public partial class ImpactEffects
         {
             system.ShapeRadius = shape.Value;
         }
+        system.ReserveParticles();
         return system;
     }
 }

@@ -17,6 +17,8 @@ public class DangerSign : Component
     private Func<float> getArc = null!;
     private Action<float> setArc = null!;
     private Action reset = null!;
+    // Kept after it runs down and played again for the next missile.
+    private Tween? fill;
 
     protected override void Awake()
     {
@@ -53,9 +55,16 @@ public class DangerSign : Component
     {
         warning.Enabled = true;
         Arc = FULL_ARC;
-        Tween.To(getArc, setArc, 0f, time)
+        if (fill != null && fill.IsActive && fill.Duration == time)
+        {
+            fill.Replay();
+            return;
+        }
+        fill?.Kill();
+        fill = Tween.To(getArc, setArc, 0f, time)
             .SetEase(Ease.Linear)
             .SetTarget(this)
+            .SetAutoKill(false)
             .OnComplete(reset);
     }
 }

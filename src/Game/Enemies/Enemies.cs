@@ -19,6 +19,9 @@ public class Enemies : Component
 
     public int NumberOfEnemiesLeft { get; private set; }
 
+    // Listeners read an event during the call only: one object carries every fall's progress.
+    private readonly LevelProgressChanged progressChanged = new(0f);
+
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
     protected override void Start()
@@ -39,7 +42,10 @@ public class Enemies : Component
         NumberOfEnemiesLeft--;
         // The share of enemies down is the level's progress, which the HUD's progress bar fills to.
         if (NumberOfEnemies > 0)
-            EventManager.instance!.Call(new LevelProgressChanged(Math.Min(1f, (NumberOfEnemies - NumberOfEnemiesLeft) / (float)NumberOfEnemies)));
+        {
+            progressChanged.progress = Math.Min(1f, (NumberOfEnemies - NumberOfEnemiesLeft) / (float)NumberOfEnemies);
+            EventManager.instance!.Call(progressChanged);
+        }
         if (NumberOfEnemiesLeft == 0)
             EventManager.instance!.Call(new Win(0, false, 0));
     }

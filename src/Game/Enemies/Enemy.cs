@@ -31,6 +31,8 @@ public partial class Enemy : Component
     /// <summary>How far below its feet an enemy looks for the block it stands on.</summary>
     public const float FOOTING_RAY_LENGTH = 10f;
     public static readonly Color DEAD_COLOR = new(0.8f, 0.8f, 0.8f, 1f);
+    /// <summary>Listeners only read an event during the call, so every kill raises this one.</summary>
+    private static readonly AddScore deathScore = new(DEATH_SCORE);
 
     /// <summary>The bones that turn physical on death, as child-index paths from the enemy.</summary>
     public static readonly int[][] BONE_PATHS =
@@ -61,6 +63,8 @@ public partial class Enemy : Component
     private float readyTimeLeft;
     /// <summary>The enemy's own copy of its model's material, shared by all the model's parts.</summary>
     public Material material = null!;
+    /// <summary>The model's parts, found once: a kill greys them without a search.</summary>
+    private List<MeshRenderer> modelRenderers = new();
 
     /// <summary>How much bigger than the reference the enemy is: it needs more room and fires bigger missiles.</summary>
     public float ScaleFactor => Transform.LocalScale.X / REFERENCE_SCALE;
@@ -127,7 +131,7 @@ public partial class Enemy : Component
             return;
         isKilled = true;
         // The points come before the fall is counted: the last fall wins the level, and the win saves the score.
-        EventManager.instance?.Call(new AddScore(DEATH_SCORE));
+        EventManager.instance?.Call(deathScore);
         EventManager.instance?.Call<EnemyFall>();
         var outline = modelTransform.GetComponent<Outline>();
         if (outline != null)
@@ -139,7 +143,12 @@ public partial class Enemy : Component
             MakePhysical(bone, RAGDOLL_MASS_MULTIPLIER, RAGDOLL_DRAG);
         if (currentProjectile != null)
         {
-            KSceneObject.DestroySafe(currentProjectile.SceneObject);
+            // The readied missile goes back to the pool, so the next shot of any enemy builds none.
+            var projectile = currentProjectile.GetComponent<Projectile>();
+            if (projectile != null)
+                MissilePool.Release(projectile);
+            else
+                KSceneObject.DestroySafe(currentProjectile.SceneObject);
             currentProjectile = null;
         }
         lineRenderer.SetPosition(1, lineRenderer.GetPosition(0));
@@ -149,7 +158,7 @@ public partial class Enemy : Component
     /// <summary>The model's colours ride in its parts' tints, which the material's colour only darkens: they turn grey as well.</summary>
     private void GreyModel()
     {
-        foreach (var renderer in modelTransform.SceneObject.GetComponentsInChildren<MeshRenderer>(true))
+        foreach (var renderer in modelRenderers)
         {
             var c = renderer.Color;
             var grey = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
@@ -189,11 +198,11 @@ public partial class Enemy : Component
 
     private void CopyModelMaterial()
     {
-        var renderers = modelTransform.SceneObject.GetComponentsInChildren<MeshRenderer>(true);
-        if (renderers.Count == 0)
+        modelRenderers = modelTransform.SceneObject.GetComponentsInChildren<MeshRenderer>(true);
+        if (modelRenderers.Count == 0)
             return;
-        material = new Material(renderers[0].Material);
-        foreach (var renderer in renderers)
+        material = new Material(modelRenderers[0].Material);
+        foreach (var renderer in modelRenderers)
             renderer.Material = material;
     }
 

@@ -41,6 +41,7 @@ public static class EnemyTemplates
         smoke.ConeAngle = 12f;
         smoke.ShapeRadius = 0.05f;
         smoke.MaxParticles = 40;
+        smoke.ReserveParticles();
 
         var body = Part(missile.Transform, PrimitiveType.Cylinder, new Vector3(0f, 0f, 0f), new Vector3(0.22f, 0.55f, 0.22f), BODY);
         body.LocalEulerAngles = new Vector3(90f, 0f, 0f);

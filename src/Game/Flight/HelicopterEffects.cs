@@ -39,6 +39,7 @@ internal static class HelicopterEffects
         smoke.EndColor = new Color(1.8f, 1.8f, 1.8f, 0f);
         smoke.Force = new Vector3(0f, 1f, 0f);
         smoke.MaxParticles = 80;
+        smoke.ReserveParticles();
     }
 
     private static void Burst(ParticleSystem system, int count, ParticleRange lifetime, ParticleRange speed, ParticleRange size, float endSize)
@@ -56,5 +57,6 @@ internal static class HelicopterEffects
         system.ShapeRadius = 0.15f;
         system.SimulationSpace = ParticleSimulationSpace.World;
         system.MaxParticles = count;
+        system.ReserveParticles();
     }
 }

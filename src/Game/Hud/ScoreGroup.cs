@@ -37,11 +37,15 @@ public class ScoreGroup : UiElement
     {
         if (!scoreChanged || scoreText == null)
             return;
-        scoreText.Value = score.ToString();
+        scoreText.SetNumber(score);
         if (scaleTweener != null && scaleTweener.IsActive)
             scaleTweener.Complete();
         scoreText.Transform.LocalScale = ADD_SCORE_SCALE;
-        scaleTweener = scoreText.Transform.TweenScale(initialScale, POP_DURATION).SetEase(Ease.Linear).SetRealTime();
+        // One pop, kept and played again at every change: a score that changes every frame builds nothing.
+        if (scaleTweener != null && scaleTweener.IsActive)
+            scaleTweener.Replay();
+        else
+            scaleTweener = scoreText.Transform.TweenScale(initialScale, POP_DURATION).SetEase(Ease.Linear).SetRealTime().SetAutoKill(false);
         scoreChanged = false;
     }
 
@@ -54,7 +58,7 @@ public class ScoreGroup : UiElement
             highscore = scores.GetHighscore();
         }
         if (scoreText != null)
-            scoreText.Value = score.ToString();
+            scoreText.SetNumber(score);
         if (highscoreGroup != null)
         {
             var text = Require<Text>(highscoreGroup.Transform, "Text");

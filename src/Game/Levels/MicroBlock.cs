@@ -9,6 +9,9 @@ namespace Skyswing.Game;
 /// </summary>
 public class MicroBlock : Component
 {
+    /// <summary>Every block raises the same point: listeners only read it, so one object serves every wreck.</summary>
+    private static readonly AddScore onePoint = new(1);
+
     public bool IsWrecked { get; private set; }
 
     public void Wreck()
@@ -16,7 +19,7 @@ public class MicroBlock : Component
         if (IsWrecked)
             return;
         IsWrecked = true;
-        EventManager.instance?.Call(new AddScore(1));
+        EventManager.instance?.Call(onePoint);
         GetComponent<Collider>()!.IsTrigger = false;
         GetComponent<Rigidbody>()!.IsKinematic = false;
     }

@@ -14,6 +14,9 @@ public class GemController : ReusableObject
     public const float RECYCLE_DELAY = 1f;
     public const float SPIN_SPEED = 90f;
 
+    /// <summary>Listeners only read an event during the call, so every gem raises this one.</summary>
+    private static readonly AddGems oneGem = new(1);
+
     public bool destroyed;
     public SceneObject model = null!;
     public SceneObject collectEffect = null!;
@@ -47,7 +50,7 @@ public class GemController : ReusableObject
     public void Collect()
     {
         destroyed = true;
-        EventManager.instance?.Call(new AddGems(1));
+        EventManager.instance?.Call(oneGem);
         model.SetActive(false);
         collectEffect.SetActive(true);
         collectEffect.GetComponent<ParticleSystem>()?.Play();

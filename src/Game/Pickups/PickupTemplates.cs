@@ -49,6 +49,7 @@ public static class PickupTemplates
         sparkle.EndSize = 0.3f;
         sparkle.Drag = 2f;
         sparkle.SimulationSpace = ParticleSimulationSpace.World;
+        sparkle.ReserveParticles();
 
         gem.AddComponent<GemController>();
         return gem;

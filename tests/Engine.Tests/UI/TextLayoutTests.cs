@@ -8,7 +8,7 @@ public class TextLayoutTests
     private static string[] Lines(string text, float size, float width, bool wrap = true)
     {
         var layout = new TextLayout();
-        layout.Update(text, FixedGlyphMetrics.Instance, size, size, false, wrap, 1f, new Vector2(width, 1000f));
+        layout.Update(text, 0, FixedGlyphMetrics.Instance, size, size, false, wrap, 1f, new Vector2(width, 1000f));
         return layout.Lines.Select(l => text.Substring(l.Start, l.Length)).ToArray();
     }
 
@@ -29,7 +29,7 @@ public class TextLayoutTests
     {
         Assert.Equal(new[] { "Not bad at all" }, Lines("Not bad at all", 10f, 20f, wrap: false));
         var layout = new TextLayout();
-        layout.Update("ab  \ncd", FixedGlyphMetrics.Instance, 10f, 10f, false, false, 1.5f, new Vector2(100f, 100f));
+        layout.Update("ab  \ncd", 0, FixedGlyphMetrics.Instance, 10f, 10f, false, false, 1.5f, new Vector2(100f, 100f));
         Assert.Equal(10f, layout.Lines[0].Width);
         Assert.Equal(10f + 15f, layout.Height);
     }
@@ -43,8 +43,36 @@ public class TextLayoutTests
     {
         // "Perfect!" is 8 letters: 4 × size wide on one line.
         var layout = new TextLayout();
-        layout.Update("Perfect!", FixedGlyphMetrics.Instance, 40f, 12f, true, false, 1f, new Vector2(width, height));
+        layout.Update("Perfect!", 0, FixedGlyphMetrics.Instance, 40f, 12f, true, false, 1f, new Vector2(width, height));
         Assert.Equal(expected, layout.FontSize);
+    }
+
+    [Fact]
+    public void Text_SetNumber_ShowsTheNumberAsToStringWould_RelaysItOut_AndAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var text = UiFactory.Create<Text>("Score");
+        text.FontSize = 10f;
+        text.Wrap = false;
+        text.Value = "Best 12";
+        text.SetNumber(-4071);
+        Assert.Equal((-4071).ToString(), text.Value);
+        Assert.Equal(LineWidth((-4071).ToString(), 10f), text.PreferredWidth, 3);
+        text.SetNumber(9);
+        Assert.Equal(LineWidth("9", 10f), text.PreferredWidth, 3);
+        text.Value = "9";
+        text.SetNumber(12345);
+        Assert.Equal(LineWidth("12345", 10f), text.PreferredWidth, 3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var width = 0f;
+        for (var score = 0; score < 5000; score += 7)
+        {
+            text.SetNumber(score);
+            width += text.PreferredWidth;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("4998", text.Value);
     }
 
     [Fact]

@@ -226,7 +226,8 @@ public class EnemyTests
         }
         Assert.Null(enemy.currentProjectile);
         game.Host.Step();
-        Assert.True(readying.IsDestroyed);
+        // The readied missile leaves play for the pool, to be the next shot of any enemy.
+        Assert.False(readying.IsDestroyed || readying.SceneObject.ActiveSelf);
         Assert.Equal(enemy.lineRenderer.GetPosition(0), enemy.lineRenderer.GetPosition(1));
         Assert.False(enemy.dangerSign.SceneObject.ActiveSelf);
 

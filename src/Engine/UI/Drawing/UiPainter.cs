@@ -175,7 +175,7 @@ internal sealed class UiPainter
     private void DrawText(Text text, Color color, UiSystem system)
     {
         var layout = text.Layout();
-        if (layout.FontSize <= 0f || text.Value.Length == 0)
+        if (layout.FontSize <= 0f || text.Chars.Length == 0)
             return;
         var matrix = text.Transform.LocalToWorldMatrix;
         var pixelsPerUnit = new Vector2(matrix.M21, matrix.M22).Length();
@@ -211,7 +211,7 @@ internal sealed class UiPainter
             1 => rect.Center.Y + layout.Height / 2f,
             _ => rect.Y + layout.Height,
         };
-        var value = text.Value;
+        var value = text.Chars;
         for (var l = 0; l < layout.Lines.Count; l++)
         {
             var line = layout.Lines[l];

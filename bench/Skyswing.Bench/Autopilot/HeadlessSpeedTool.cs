@@ -20,7 +20,7 @@ public sealed class HeadlessSpeedTool : IMeasureTool
 
     public string Name => "speed";
 
-    public string Description => "headless --autoplay from the first level until ten are played: game seconds per wall second, then where the time went, per level";
+    public string Description => "headless --autoplay from the first level until ten are played: game seconds per wall second, then where the time went, per level (--single-thread: Jitter never on its worker threads; --multi-thread: always)";
 
     public void Run(string[] args)
     {
@@ -37,6 +37,10 @@ public sealed class HeadlessSpeedTool : IMeasureTool
             var bootSeconds = wall.Elapsed.TotalSeconds;
             var autopilot = Autopilot.Attach(demo: true);
             var physics = host.Runtime.Physics;
+            if (args.Contains("--single-thread"))
+                Skyswing.Engine.Dynamics.Physics.MultiThreadedFromAwakeBodies = 0;
+            if (args.Contains("--multi-thread"))
+                Skyswing.Engine.Dynamics.Physics.MultiThreaded = true;
             var won = 0;
             var counted = 0;
             var frames = 0;

@@ -24,6 +24,13 @@ public static class Boot
         SceneManager.LoadScene(StartupScene.NAME);
     }
 
+    /// <summary>
+    /// Compiles the game's code in the background while the start-up screen shows (a window's start-up: the first
+    /// game frames then find it compiled).
+    /// </summary>
+    public static void WarmUpCode() =>
+        CodeWarmUp.Start(typeof(Boot).Assembly, typeof(GameManager).Assembly, typeof(EventManager).Assembly);
+
     /// <summary>The cross-promotion settings; a broken file is reported in one line and cross-promotion runs on its defaults.</summary>
     private static TidewellConfig LoadTidewellConfig(string path)
     {

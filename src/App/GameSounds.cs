@@ -21,6 +21,26 @@ public static class GameSounds
     private static readonly float[] bellLevels = [1f, 0.35f, 0.14f, 0.06f];
     private static readonly float[] bellDecays = [1f, 0.5f, 0.3f, 0.2f];
 
+    // A clip's data never changes, so a process synthesises the set once however often it boots.
+    private static readonly Lazy<(string Id, float Volume, AudioClip Clip)[]> sounds = new(() =>
+    [
+        (CLICK, 0.8f, Click()),
+        (WIN, 1f, Win()),
+        (CONFETTI_BURST, 0.7f, ConfettiBurst()),
+        (GEM_PICKUP, 0.6f, GemPickup()),
+        (SoundNames.STRIKE, 0.9f, Strike()),
+        (SoundNames.BLOCK_LAND, 0.5f, BlockLand()),
+        (SoundNames.MISSILE_LAUNCH, 0.7f, MissileLaunch()),
+        (SoundNames.MISSILE_FLIGHT, 0.45f, MissileFlight()),
+        (SoundNames.EXPLOSION, 1f, Explosion()),
+        (SoundNames.ENEMY_FALL, 0.6f, EnemyFall()),
+        (SoundNames.ROTOR, 0.5f, Rotor()),
+        (SoundNames.PRAISE[0], 0.5f, Praise(1)),
+        (SoundNames.PRAISE[1], 0.55f, Praise(2)),
+        (SoundNames.PRAISE[2], 0.6f, Praise(3)),
+        (SoundNames.MUSIC, 0.35f, Music()),
+    ]);
+
     /// <summary>A mixer with one group for the effects, its volume exposed as "SfxVolume".</summary>
     public static AudioMixerGroup MixerGroup() => new AudioMixer("Mixer").CreateGroup("SFX", SfxManager.VOLUME_PARAMETER);
 
@@ -28,24 +48,7 @@ public static class GameSounds
     public static SfxConfig DefaultSet() => new()
     {
         id = SfxManager.DEFAULT_CONFIG_ID,
-        soundEffects =
-        [
-            Effect(CLICK, 0.8f, Click()),
-            Effect(WIN, 1f, Win()),
-            Effect(CONFETTI_BURST, 0.7f, ConfettiBurst()),
-            Effect(GEM_PICKUP, 0.6f, GemPickup()),
-            Effect(SoundNames.STRIKE, 0.9f, Strike()),
-            Effect(SoundNames.BLOCK_LAND, 0.5f, BlockLand()),
-            Effect(SoundNames.MISSILE_LAUNCH, 0.7f, MissileLaunch()),
-            Effect(SoundNames.MISSILE_FLIGHT, 0.45f, MissileFlight()),
-            Effect(SoundNames.EXPLOSION, 1f, Explosion()),
-            Effect(SoundNames.ENEMY_FALL, 0.6f, EnemyFall()),
-            Effect(SoundNames.ROTOR, 0.5f, Rotor()),
-            Effect(SoundNames.PRAISE[0], 0.5f, Praise(1)),
-            Effect(SoundNames.PRAISE[1], 0.55f, Praise(2)),
-            Effect(SoundNames.PRAISE[2], 0.6f, Praise(3)),
-            Effect(SoundNames.MUSIC, 0.35f, Music()),
-        ],
+        soundEffects = [.. sounds.Value.Select(s => Effect(s.Id, s.Volume, s.Clip))],
     };
 
     /// <summary>Writes every sound of the default set as "name.wav" into the folder; returns the files' paths.</summary>

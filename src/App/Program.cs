@@ -89,6 +89,7 @@ if (DisplayCheck.Problem() is { } displayProblem)
     return 2;
 }
 
+Boot.WarmUpCode();
 QuitSignals windowSignals;
 using (var window = new WindowHost(new WindowOptions { Width = options.Width, Height = options.Height, MaxFrames = options.Frames }))
 {

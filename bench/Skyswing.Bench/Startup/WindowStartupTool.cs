@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 
 namespace Skyswing.Bench;
 
@@ -7,7 +8,8 @@ namespace Skyswing.Bench;
 /// Opens the game's window (it needs DISPLAY; under Xvfb the GL is software) and boots the app as the
 /// executable does: the wall time of every frame from the first to the game scene standing ready, the longest
 /// frame after the start-up screen shows, and the first frames of the game scene. Then the heaviest common level
-/// is played by the autopilot for a few seconds: its draw calls and frame times.
+/// is played by the autopilot for a few seconds: its draw calls and frame times. Each slow frame is broken down
+/// into the frame's phases, and the time to the game scene is set against the start-up timeline's own waits.
 /// </summary>
 public sealed class WindowStartupTool : IMeasureTool
 {
@@ -29,12 +31,16 @@ public sealed class WindowStartupTool : IMeasureTool
         var dataDir = Path.Combine(Path.GetTempPath(), "skyswing-bench", Guid.NewGuid().ToString("N"));
         var config = BuildConfigFile.Load(Path.Combine(AppContext.BaseDirectory, BuildConfigFile.DEFAULT_PATH), null);
         var wall = Stopwatch.StartNew();
+        if (!args.Contains("--cold"))
+            Boot.WarmUpCode();
         FrameRecorder recorder;
         Skyswing.Engine.Rendering.SceneRenderer renderer;
         using (var window = new WindowHost(new WindowOptions { Width = 540, Height = 960, Title = "Skyswing start-up bench" }))
         {
             var opened = wall.Elapsed.TotalSeconds;
             renderer = (Skyswing.Engine.Rendering.SceneRenderer)window.Runtime.Renderer!;
+            var profile = new FrameProfile();
+            window.Runtime.Profile = profile;
             Boot.Start(config, new AppOptions { DataDir = dataDir });
             var holder = new SceneObject("FrameRecorder");
             SceneManager.DontDestroyOnLoad(holder);
@@ -42,6 +48,7 @@ public sealed class WindowStartupTool : IMeasureTool
             recorder.Wall = wall;
             recorder.Renderer = renderer;
             recorder.PlaySeconds = seconds;
+            profile.Ended += recorder.RecordPhases;
             window.Run();
             Console.WriteLine($"window opened after {opened * 1000:0} ms");
         }
@@ -63,17 +70,38 @@ public sealed class WindowStartupTool : IMeasureTool
             Console.WriteLine("startup: the game scene did not get ready");
             return;
         }
-        double Length(int i) => frames[i] - (i == 0 ? r.FirstUpdate : frames[i - 1]);
+        // A frame's length is the time between two pictures: from the previous frame's presenting (its end-of-frame
+        // work and scene loads) to this one's presenting. Frame 0 builds the start-up scene and first shows it.
+        var phases = Enum.GetValues<FramePhase>();
+        double Before(int i) => phases.Where(p => p <= FramePhase.Present).Sum(p => r.Phase(i, p));
+        double After(int i) => phases.Where(p => p > FramePhase.Present).Sum(p => r.Phase(i, p));
+        double Length(int i) => After(i - 1) + Before(i);
         Console.WriteLine($"game scene ready at frame {r.ReadyFrame}, {frames[r.ReadyFrame] * 1000:0} ms after the window opened ({r.ReadyFrame + 1} frames)");
-        var slow = new List<string>();
-        var longest = 0;
-        // Frame 0 builds the start-up scene before anything is on screen; from frame 1 the start-up screen shows.
-        for (var i = 1; i <= r.ReadyFrame + 30 && i < frames.Count; i++)
+        if (r.LoadingSteps > 0)
         {
-            if (Length(i) > Length(longest) || longest == 0)
+            // The routine's real-time waits, two frames a loading step, and the frames of the scene load, PreInit and Init.
+            var waits = 0.4 + Math.Max(0.1, r.LoadingSteps * 2 / 60.0) + 3 / 60.0 + 0.05 + 0.25 + 3 / 60.0;
+            var taken = frames[r.ReadyFrame] - frames[r.RoutineFrame];
+            Console.WriteLine($"start-up timeline: {taken * 1000:0} ms from its start (frame {r.RoutineFrame}) to ready; its own waits {waits * 1000:0} ms ({r.LoadingSteps} loading steps at 60 Hz); over them {(taken - waits) * 1000:0} ms");
+        }
+        var slow = new List<string>();
+        var longest = 1;
+        var last = Math.Min(r.ReadyFrame + 30, r.ProfiledFrames - 1);
+        for (var i = 1; i <= last; i++)
+        {
+            if (Length(i) > Length(longest))
                 longest = i;
-            if (Length(i) > SlowFrame)
-                slow.Add($"{i}: {Length(i) * 1000:0} ms");
+            if (Length(i) <= SlowFrame)
+                continue;
+            slow.Add($"{i}: {Length(i) * 1000:0} ms");
+            var parts = new List<string>();
+            foreach (var phase in phases)
+            {
+                var ms = r.Phase(phase > FramePhase.Present ? i - 1 : i, phase) * 1000;
+                if (ms >= 2)
+                    parts.Add($"{phase} {ms:0}");
+            }
+            Console.WriteLine($"  frame {i}: {string.Join(", ", parts)}");
         }
         Console.WriteLine($"longest frame after the start-up screen shows, to 30 frames past ready: frame {longest}, {Length(longest) * 1000:0} ms");
         Console.WriteLine($"frames over {SlowFrame * 1000:0} ms: {slow.Count}{(slow.Count > 0 ? " (" + string.Join(", ", slow) + ")" : "")}");
@@ -99,6 +127,24 @@ public sealed class WindowStartupTool : IMeasureTool
         public readonly List<double> PlayTimes = new(4096);
         public readonly List<int> DrawCalls = new(4096);
         public string LastStats = "";
+        public int LoadingSteps;
+        public int RoutineFrame;
+        private readonly double[] phases = new double[4096 * PhaseCount];
+        private int profiled;
+        private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
+
+        public int ProfiledFrames => profiled;
+
+        public double Phase(int frame, FramePhase phase) => frame < profiled ? phases[frame * PhaseCount + (int)phase] : 0;
+
+        public void RecordPhases(FrameProfile profile)
+        {
+            if (profiled * PhaseCount >= phases.Length)
+                return;
+            for (var p = 0; p < PhaseCount; p++)
+                phases[profiled * PhaseCount + p] = profile[(FramePhase)p];
+            profiled++;
+        }
         private double playStart = -1;
         private Autopilot? autopilot;
 
@@ -116,6 +162,13 @@ public sealed class WindowStartupTool : IMeasureTool
                     Application.Quit();
             }
             FrameEnds.Add(now);
+            if (ReadyFrame < 0 && ResourceManager.instance is { } resources)
+            {
+                // The queue's size is its own business; the bench reads it to know the timeline's waits.
+                LoadingSteps = (int)typeof(ResourceManager).GetField("loadingStepCount", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(resources)!;
+            }
+            if (RoutineFrame == 0 && StartupManager.IsInitialized())
+                RoutineFrame = FrameEnds.Count - 1;
             if (ReadyFrame < 0 && GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY)
             {
                 ReadyFrame = FrameEnds.Count - 1;

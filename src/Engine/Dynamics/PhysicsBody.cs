@@ -61,6 +61,7 @@ internal sealed class PhysicsBody : ITransformWatcher
         Jitter = world.Jitter.CreateRigidBody();
         world.CountJitterAllocation(mark);
         Jitter.Tag = this;
+        Jitter.DeactivationTime = world.SleepDelay;
         Jitter.Friction = Friction;
         Jitter.Restitution = 0f;
         if (Owner == null || Owner.IsKinematic)

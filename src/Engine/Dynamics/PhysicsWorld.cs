@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
     private int solverIterations = 6;
     private int relaxationIterations = 4;
     private bool deterministicSolve;
+    private TimeSpan sleepDelay = TimeSpan.FromSeconds(0.5);
 
     internal PhysicsWorld()
     {
@@ -117,6 +118,18 @@ public sealed partial class PhysicsWorld
             deterministicSolve = value;
             if (jitter != null)
                 jitter.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+        }
+    }
+
+    /// <summary>How long a body stays nearly still before it sleeps; applies to the bodies there are and those to come.</summary>
+    internal TimeSpan SleepDelay
+    {
+        get => sleepDelay;
+        set
+        {
+            sleepDelay = value >= TimeSpan.Zero ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A delay cannot be negative.");
+            foreach (var body in bodies)
+                body.Jitter.DeactivationTime = value;
         }
     }
 

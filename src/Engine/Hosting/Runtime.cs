@@ -66,6 +66,9 @@ public sealed class Runtime : IDisposable
     public PhysicsWorld Physics { get; }
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>Times the phases of every frame while set (measuring tools only).</summary>
+    public FrameProfile? Profile { get; set; }
+
     /// <summary>What the renderer draws over the world after the 3D pass, in order.</summary>
     public List<IScreenLayer> ScreenLayers { get; } = new();
 
@@ -98,18 +101,26 @@ public sealed class Runtime : IDisposable
         if (unscaledDeltaTime < 0f || float.IsNaN(unscaledDeltaTime))
             throw new ArgumentOutOfRangeException(nameof(unscaledDeltaTime), "A frame cannot last a negative time.");
 
+        var profile = Profile;
+        profile?.Begin();
         Clock.BeginFrame(unscaledDeltaTime, realTime);
         InputSample.ClearEdges();
         InputBackend.Sample(InputSample);
+        profile?.Mark(FramePhase.Input);
 
         Lifecycle.RunStarts();
         RunFixedSteps();
+        profile?.Mark(FramePhase.FixedSteps);
 
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
+        profile?.Mark(FramePhase.Updates);
         Routines.ResumeFrame();
+        profile?.Mark(FramePhase.Routines);
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        profile?.Mark(FramePhase.Tweens);
         Lifecycle.RunLateUpdates();
+        profile?.Mark(FramePhase.LateUpdates);
 
         if (Renderer != null)
         {
@@ -121,12 +132,16 @@ public sealed class Runtime : IDisposable
             {
                 Log.Exception(e);
             }
+            profile?.Mark(FramePhase.Present);
         }
 
         Routines.ResumeEndOfFrame();
         if (Lifecycle.ProcessDestroys())
             RaiseObjectsDestroyed();
+        profile?.Mark(FramePhase.EndOfFrame);
         Scenes.AdvanceLoads();
+        profile?.Mark(FramePhase.SceneLoads);
+        profile?.End();
     }
 
     private void RaiseObjectsDestroyed()

@@ -26,6 +26,36 @@ public class RigidbodyTests
         Assert.True(ball.IsSleeping);
     }
 
+    [Theory]
+    [InlineData(null, 0.3f, false)]
+    [InlineData(null, 0.7f, true)]
+    [InlineData(2f, 1.6f, false)]
+    [InlineData(2f, 2.4f, true)]
+    public void RestingBody_SleepsOnceStillForTheSleepTime_SetForBodiesAlreadyInTheWorld(float? sleepTime, float seconds, bool asleep)
+    {
+        using var host = Host();
+        Ground();
+        var box = Box("Box", new Vector3(0, 0.5f, 0));
+        host.Step();
+        if (sleepTime is { } time)
+            Physics.SleepTime = time;
+
+        host.StepSeconds(seconds);
+
+        Assert.Equal(asleep, box.IsSleeping);
+    }
+
+    [Theory]
+    [InlineData(-0.1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void SleepTime_RefusesANegativeOrEndlessTime(float time)
+    {
+        using var host = Host();
+        Assert.Throws<ArgumentOutOfRangeException>(() => Physics.SleepTime = time);
+        Assert.Equal(0.5f, Physics.SleepTime);
+    }
+
     [Fact]
     public void Step_RunsOnWorkerThreads_WhileManyBodiesAreAwake_AndOnOneThreadOnceTheySleep()
     {

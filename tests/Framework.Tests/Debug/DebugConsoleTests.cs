@@ -183,4 +183,20 @@ public class DebugConsoleTests
         Assert.Contains("> pick 7", window.Lines);
         Assert.False(DebugConsole.IsVisible());
     }
+
+    /// <summary>The log outlives every runtime: a runtime that quits takes its window off it (or the log would keep that whole runtime).</summary>
+    [Fact]
+    public void Window_OfARuntimeThatHasQuit_TakesNoMoreLines()
+    {
+        ConsoleWindow window;
+        using (var game = new ProgressionFixture(ProgressionFixture.Game).EnterGameScene())
+        {
+            window = SceneObject.Find("Console")!.GetComponent<ConsoleWindow>()!;
+            Log.Info("before the quit");
+        }
+        Log.Info("after the quit");
+
+        Assert.Contains(window.Lines, l => l.Contains("before the quit", StringComparison.Ordinal));
+        Assert.DoesNotContain(window.Lines, l => l.Contains("after the quit", StringComparison.Ordinal));
+    }
 }

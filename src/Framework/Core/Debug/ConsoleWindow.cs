@@ -28,6 +28,7 @@ public class ConsoleWindow : Component, ILogSink
     private CanvasGroup? group;
     private int historyIndex;
     private bool linesChanged;
+    private Runtime? runtime;
 
     public bool IsOpen { get; private set; }
 
@@ -51,10 +52,21 @@ public class ConsoleWindow : Component, ILogSink
         commandsText = Require<Text>("Panel/Commands");
         group = GetComponent<CanvasGroup>();
         Log.AddSink(this);
+        // The log outlives the runtime: a runtime that ends without a last OnDestroy must not stay held by it.
+        runtime = Runtime.Current;
+        runtime.Quitting += RemoveSink;
         SetOpen(false);
     }
 
-    protected override void OnDestroy() => Log.RemoveSink(this);
+    protected override void OnDestroy() => RemoveSink();
+
+    private void RemoveSink()
+    {
+        if (runtime != null)
+            runtime.Quitting -= RemoveSink;
+        runtime = null;
+        Log.RemoveSink(this);
+    }
 
     public void Write(in LogEntry entry)
     {

@@ -6,7 +6,8 @@ namespace Skyswing.Desktop.Tests;
 
 /// <summary>
 /// The booted app moves on through many levels in place, as a long session does. A finished level must
-/// leave nothing behind: no listener, answerer, routine or tween keeps it, so it can be collected.
+/// leave nothing behind: no listener, answerer, routine or tween keeps it, so it can be collected. Nor
+/// does a runtime that has quit stay held by what outlives it (the log, the process).
 /// </summary>
 public sealed class LevelLeakTests : BootedAppTest
 {
@@ -62,5 +63,28 @@ public sealed class LevelLeakTests : BootedAppTest
         Assert.InRange(EventManager.instance.TotalListenerCount, 0, listenersEarly + 5);
         Assert.InRange(Runtime.Current.RunningRoutineCount, 0, routinesEarly + 5);
         Assert.True(LevelManager.instance!.commonLevelNumber > LEVELS / 2, "the levels moved on");
+    }
+
+    // Not inlined: no local of the test keeps the quit app alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference BootAndQuit(string folder)
+    {
+        using var app = new HeadlessHost();
+        Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = folder });
+        Assert.True(app.StepUntil(IsReadyToPlay, 600));
+        app.Step(60);
+        return new WeakReference(GameManager.instance!.SceneObject.Scene);
+    }
+
+    [Fact]
+    public void AnAppThatHasQuit_IsCollected_OnceTheNextHasBootedAndQuit()
+    {
+        var first = BootAndQuit(Path.Combine(dataDir, "first"));
+        BootAndQuit(Path.Combine(dataDir, "second"));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(first.IsAlive, "the scene of an app that has quit is still reachable");
     }
 }

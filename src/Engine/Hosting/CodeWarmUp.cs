@@ -1,0 +1,91 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Skyswing.Engine.Hosting;
+
+/// <summary>
+/// Compiles the methods of the given assemblies on a background thread while the start-up screen shows, so that
+/// the frame thread finds the code of its first game frames compiled instead of waiting for the just-in-time
+/// compiler. Ahead-of-time (ReadyToRun) code is only looked up. Nothing is run: no constructor, no static one.
+/// </summary>
+public static class CodeWarmUp
+{
+    private const BindingFlags AllDeclared =
+        BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    private static Thread? thread;
+
+    /// <summary>
+    /// Starts the compiling once a process: the given assemblies in their order, then the engine's and the physics
+    /// library's. A later call does nothing.
+    /// </summary>
+    public static void Start(params Assembly[] assemblies)
+    {
+        if (thread != null)
+            return;
+        Assembly[] all = [.. assemblies, typeof(CodeWarmUp).Assembly, typeof(Jitter2.World).Assembly];
+        thread = new Thread(() => Compile(all))
+        {
+            IsBackground = true,
+            Name = "Code warm-up",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        thread.Start();
+    }
+
+    /// <summary>Waits for the compiling to end (for measuring tools); true when it has.</summary>
+    public static bool Wait(TimeSpan timeout) => thread == null || thread.Join(timeout);
+
+    private static void Compile(Assembly[] assemblies)
+    {
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in Types(assembly))
+            {
+                // Open generic code is compiled per instantiation, which only its callers know.
+                if (type.ContainsGenericParameters || type.IsInterface)
+                    continue;
+                try
+                {
+                    foreach (var method in type.GetMethods(AllDeclared))
+                        Prepare(method);
+                    foreach (var constructor in type.GetConstructors(AllDeclared))
+                        Prepare(constructor);
+                }
+                catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
+                {
+                    // A type whose members cannot be read is compiled when first used, as always.
+                }
+            }
+        }
+    }
+
+    private static Type[] Types(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.Where(t => t != null).ToArray()!;
+        }
+    }
+
+    private static void Prepare(MethodBase method)
+    {
+        // Static constructors run by the runtime's rules, not here; native and runtime-provided code needs no compiling.
+        if (method.IsAbstract || method.IsStatic && method.IsConstructor || method.ContainsGenericParameters
+            || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0 || (method.Attributes & MethodAttributes.PinvokeImpl) != 0)
+            return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception)
+        {
+            // Whatever stops a method compiling early (a missing dependency, an unusual signature) leaves it to be
+            // compiled when it is called, as always: the warm-up must never take the game down.
+        }
+    }
+}

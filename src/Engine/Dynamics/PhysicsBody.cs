@@ -76,6 +76,9 @@ internal sealed class PhysicsBody : ITransformWatcher
 
     public RigidBody Jitter { get; private set; } = null!;
 
+    /// <summary>Out of the world and kept for a return: the old Jitter body, which may still reach its island's bodies, is let go.</summary>
+    public void KeepAside() => Jitter = null!;
+
     /// <summary>The rigidbody component; null for the static body of a lone collider.</summary>
     public Rigidbody? Owner { get; }
 

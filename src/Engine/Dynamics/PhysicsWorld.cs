@@ -499,6 +499,7 @@ public sealed partial class PhysicsWorld
         if (body.Owner == null)
         {
             RemoveBody(body);
+            body.KeepAside();
             collider.SpareBody = body;
             collider.PreparedShape = shape;
             return;

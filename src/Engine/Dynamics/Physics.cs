@@ -119,6 +119,14 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World.Queries.Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
+    /// <summary>
+    /// The nearest collider along the ray that holds still: one without a rigidbody or on a kinematic one. Colliders
+    /// of moving bodies are passed through, and the cast stops at the first fixed one instead of gathering every hit.
+    /// </summary>
+    public static bool RaycastFixed(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.Queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, fixedOnly: true);
+
     /// <summary>Every collider along the ray, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>

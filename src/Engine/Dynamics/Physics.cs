@@ -18,6 +18,15 @@ public static class Physics
 
     private static PhysicsWorld World => Runtime.Current.Physics;
 
+    /// <summary>
+    /// Loads the physics library's code and starts its worker threads on a background thread; no world may step on
+    /// the workers until it has ended.
+    /// </summary>
+    public static Task WarmUpLibrary() => PhysicsWorld.WarmUpLibrary();
+
+    /// <summary>Makes the running app's physics world now (a loading step) rather than with its first body.</summary>
+    public static void Prepare() => World.Prepare();
+
     /// <summary>(0, -9.81, 0) at start.</summary>
     public static Vector3 Gravity
     {
@@ -109,6 +118,14 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         World.Queries.Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
+
+    /// <summary>
+    /// The nearest collider along the ray that holds still: one without a rigidbody or on a kinematic one. Colliders
+    /// of moving bodies are passed through, and the cast stops at the first fixed one instead of gathering every hit.
+    /// </summary>
+    public static bool RaycastFixed(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        World.Queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, fixedOnly: true);
 
     /// <summary>Every collider along the ray, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,

@@ -20,6 +20,7 @@ internal sealed class PhysicsQueries
     private readonly List<Collider> overlaps = new();
     private int mask;
     private bool hitTriggers;
+    private bool fixedOnly;
     private Vector3 origin;
     private Vector3 direction;
 
@@ -33,12 +34,16 @@ internal sealed class PhysicsQueries
         sweepCollect = CollectSweepHit;
     }
 
-    public bool Raycast(Vector3 from, Vector3 towards, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    /// <param name="fixedOnly">Only colliders that hold still: those without a rigidbody or on a kinematic one.</param>
+    public bool Raycast(Vector3 from, Vector3 towards, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, bool fixedOnly = false)
     {
         hit = default;
         if (!Begin(from, towards, maxDistance, layerMask, triggers))
             return false;
-        if (!world.Jitter.DynamicTree.RayCast(origin, direction, Reach(maxDistance, 0f), rayFilter, rayFromOutside, out var proxy, out var normal, out var lambda))
+        this.fixedOnly = fixedOnly;
+        var found = world.Jitter.DynamicTree.RayCast(origin, direction, Reach(maxDistance, 0f), rayFilter, rayFromOutside, out var proxy, out var normal, out var lambda);
+        this.fixedOnly = false;
+        if (!found)
             return false;
         hit = new RaycastHit(((ColliderShape)proxy!).Collider, origin + direction * lambda, normal, lambda);
         return true;
@@ -140,7 +145,8 @@ internal sealed class PhysicsQueries
         triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && world.QueriesHitTriggers);
 
     private bool Accepts(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && (mask & (1 << shape.Layer)) != 0 && (hitTriggers || !shape.IsTrigger);
+        proxy is ColliderShape shape && (mask & (1 << shape.Layer)) != 0 && (hitTriggers || !shape.IsTrigger)
+        && (!fixedOnly || shape.Body.Owner is null or { IsKinematic: true });
 
     private bool CollectRayHit(DynamicTree.RayCastResult result)
     {

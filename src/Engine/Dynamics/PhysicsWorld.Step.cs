@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
         Flush();
         ApplyInputs();
 
-        var awake = jitter.RigidBodies.ActiveCount;
+        var awake = AwakeBodyCount = CountAwakeDynamic();
         var from = MultiThreadedFromAwakeBodies;
         SteppedMultiThreaded = MultiThreaded || (from > 0 && awake >= (SteppedMultiThreaded ? from * 4 / 5 : from));
         if (SteppedMultiThreaded)
@@ -159,6 +159,19 @@ public sealed partial class PhysicsWorld
                 || MathF.Abs(Quaternion.Dot(rotation, shape.Rotation)) < 1f - 1e-6f)
                 Queue(collider);
         }
+    }
+
+    /// <summary>
+    /// Only moving bodies make contacts to solve: the static bodies of a level's intact blocks count among Jitter's
+    /// awake ones for a moment after they are made, and would send the step to the workers with nothing to share.
+    /// </summary>
+    private int CountAwakeDynamic()
+    {
+        var count = 0;
+        foreach (var body in jitter!.RigidBodies.Active)
+            if (body.MotionType == MotionType.Dynamic)
+                count++;
+        return count;
     }
 
     private void ApplyInputs()

@@ -63,7 +63,8 @@ public sealed partial class PhysicsWorld
 
     internal int BodyCount => bodies.Count;
 
-    internal int AwakeBodyCount => jitter?.RigidBodies.ActiveCount ?? 0;
+    /// <summary>The moving (dynamic) bodies awake at the last step.</summary>
+    internal int AwakeBodyCount { get; private set; }
 
     internal Vector3 Gravity
     {

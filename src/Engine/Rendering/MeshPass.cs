@@ -213,6 +213,31 @@ internal sealed unsafe class MeshPass
         DropIdleBatches(transparentBatches);
     }
 
+    /// <summary>
+    /// Draws a cube with <paramref name="shader"/>'s programs, single and instanced, as the solid and the see-through
+    /// passes draw: a software GL compiles its code for each such use at the first draw, which is then not a frame
+    /// of play. The frame's clearing paints over it.
+    /// </summary>
+    public void WarmUp(Shader shader, Mesh cube, RenderWorld world)
+    {
+        if (!MeshGpu.TryGet(cube, out var gpu))
+            return;
+        var warmUp = new Material(shader);
+        var transforms = new[] { Matrix4x4.Identity, Matrix4x4.Identity };
+        var single = programs.ForMesh(shader, false);
+        var instanced = programs.ForMesh(shader, true);
+        ApplyLighting(Lighting.Of(world));
+        foreach (var seeThrough in new[] { false, true })
+        {
+            if (seeThrough)
+                Rlgl.DisableDepthMask();
+            DrawOne(gpu, warmUp, Matrix4x4.Identity, Mathematics.Color.White, single);
+            Prepare(instanced, warmUp, Mathematics.Color.White);
+            Raylib.DrawMeshInstanced(gpu, instanced.Material, transforms, transforms.Length);
+            Rlgl.EnableDepthMask();
+        }
+    }
+
     /// <summary>Grows the mesh about its box's centre so that the rim stands <paramref name="width"/> out on every side.</summary>
     private static Matrix4x4 Hull(Bounds bounds, Matrix4x4 model, float width)
     {

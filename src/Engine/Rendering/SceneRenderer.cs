@@ -16,6 +16,7 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
     private readonly MeshPass meshes;
     private readonly BillboardPass billboards;
     private readonly List<IScreenLayer> layers = new();
+    private readonly Queue<Shader> warmUps = new();
     private bool disposed;
 
     /// <summary>Only with a window open: the window host makes it.</summary>
@@ -32,6 +33,13 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     internal ShaderPrograms Programs { get; }
 
+    /// <summary>The shader's programs compiled now, and drawn with, unseen, at the next frame.</summary>
+    internal void WarmUp(Shader shader)
+    {
+        Programs.Load(shader);
+        warmUps.Enqueue(shader);
+    }
+
     public void RenderFrame()
     {
         if (disposed)
@@ -42,6 +50,9 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         try
         {
             var camera = world.MainCamera();
+            // One shader a frame, so that warming up stalls no frame itself.
+            if (warmUps.TryDequeue(out var shader))
+                DrawWarmUp(world, shader);
             Raylib.ClearBackground(RaylibColor.From(camera?.BackgroundColor ?? Mathematics.Color.Black));
             if (camera != null)
                 DrawWorld(world, camera);
@@ -76,6 +87,24 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             meshes.DrawTransparent();
             Rlgl.EnableDepthMask();
             billboards.Draw(world, view);
+        }
+        finally
+        {
+            Raylib.EndMode3D();
+            MeshPass.RestoreRaylibCulling();
+        }
+    }
+
+    private void DrawWarmUp(RenderWorld world, Shader shader)
+    {
+        // Sprites go through Raylib's own batch, which the start-up screen has drawn with already.
+        if (shader.Kind == ShaderKind.Sprite)
+            return;
+        Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 0f, -3f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        try
+        {
+            MeshPass.CullBackFaces();
+            meshes.WarmUp(shader, world.PrimitiveMesh(PrimitiveType.Cube), world);
         }
         finally
         {

@@ -9,13 +9,16 @@ public sealed class ShaderVariantCollection(string name, params Shader[] shaders
 
     public IReadOnlyList<Shader> Shaders { get; } = shaders;
 
-    /// <summary>Compiles every variant of the collection's shaders; does nothing without a window.</summary>
+    /// <summary>
+    /// Compiles every variant of the collection's shaders now and draws with each, unseen, in the next frames (a
+    /// shader a frame); does nothing without a window.
+    /// </summary>
     public void WarmUp()
     {
         if (!Runtime.HasCurrent || Runtime.Current.Renderer is not SceneRenderer renderer)
             return;
         foreach (var shader in Shaders)
-            renderer.Programs.Load(shader);
+            renderer.WarmUp(shader);
     }
 
     public override string ToString() => Name;

@@ -1,16 +1,21 @@
 namespace Skyswing.Engine.UI;
 
 /// <summary>
-/// The codepoints the texts have used (printable ASCII from the start), so font atlases hold every glyph
-/// needed. Its version rises when a new codepoint turns up.
+/// The codepoints the texts have used (printable ASCII and the common punctuation beyond it from the start), so
+/// font atlases hold every glyph needed. Its version rises when a new codepoint turns up, which rebuilds them.
 /// </summary>
 internal sealed class GlyphSet
 {
+    /// <summary>Dashes, quotes, the ellipsis, times and minus, which texts use often enough to be there ahead.</summary>
+    private const string CommonPunctuation = "\u2013\u2014\u2018\u2019\u201C\u201D\u2022\u2026\u00B7\u00B0\u00D7\u2212";
+
     private readonly HashSet<int> codepoints = new();
 
     public GlyphSet()
     {
         for (var c = 32; c < 127; c++)
+            codepoints.Add(c);
+        foreach (var c in CommonPunctuation)
             codepoints.Add(c);
     }
 

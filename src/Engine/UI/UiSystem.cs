@@ -18,6 +18,7 @@ internal sealed class UiSystem
     private static readonly ConditionalWeakTable<Runtime, UiSystem> systems = new();
 
     private readonly Runtime runtime;
+    private readonly UiScreenLayer layer;
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> roots = new();
     private readonly List<ContentSizeFitter> fitters = new();
@@ -28,7 +29,8 @@ internal sealed class UiSystem
     private UiSystem(Runtime runtime)
     {
         this.runtime = runtime;
-        runtime.ScreenLayers.Add(new UiScreenLayer(this));
+        layer = new UiScreenLayer(this);
+        runtime.ScreenLayers.Add(layer);
     }
 
     public static UiSystem Current => systems.GetValue(Runtime.Current, static r => new UiSystem(r));
@@ -38,10 +40,14 @@ internal sealed class UiSystem
 
     public GlyphSet Glyphs { get; } = new();
 
+    public UiPainter Painter => layer.Painter;
+
     /// <summary>The font file's advances, or even stand-ins when there is no font file.</summary>
     public IGlyphMetrics Metrics => metrics ??= UiFont.ReadFile() is { } file ? new FontFileMetrics(file) : FixedGlyphMetrics.Instance;
 
     public int ScreenHeight => runtime.ScreenHeight;
+
+    public int ScreenWidth => runtime.ScreenWidth;
 
     public void Register(Canvas canvas) => canvases.Add(canvas);
 

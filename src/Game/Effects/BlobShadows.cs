@@ -22,7 +22,6 @@ public class BlobShadows : Component
     private const float THICKNESS = 0.01f;
 
     public MeshRenderer[] shadows = [];
-    private readonly RaycastHit[] hits = new RaycastHit[16];
     private Helicopter? helicopter;
     private int used;
 
@@ -81,22 +80,14 @@ public class BlobShadows : Component
     {
         if (used >= shadows.Length)
             return;
-        var count = Physics.RaycastNonAlloc(from, -Vector3.UnitY, hits, MAX_HEIGHT, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
-        for (var i = 0; i < count; i++)
-        {
-            var body = hits[i].Collider.AttachedRigidbody;
-            if (body != null && !body.IsKinematic)
-                continue;
-            var height = hits[i].Distance;
-            var near = 1f - height / MAX_HEIGHT;
-            var shadow = shadows[used++];
-            shadow.Transform.Position = hits[i].Point + Vector3.UnitY * LIFT;
-            var size = radius * 2f * (0.6f + 0.4f * near);
-            shadow.Transform.LocalScale = new Vector3(size, THICKNESS, size);
-            shadow.Color = new Color(1f, 1f, 1f, near);
-            break;
-        }
-        Array.Clear(hits, 0, count);
+        if (!Physics.RaycastFixed(from, -Vector3.UnitY, out var hit, MAX_HEIGHT, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+            return;
+        var near = 1f - hit.Distance / MAX_HEIGHT;
+        var shadow = shadows[used++];
+        shadow.Transform.Position = hit.Point + Vector3.UnitY * LIFT;
+        var size = radius * 2f * (0.6f + 0.4f * near);
+        shadow.Transform.LocalScale = new Vector3(size, THICKNESS, size);
+        shadow.Color = new Color(1f, 1f, 1f, near);
     }
 
     private static Helicopter? FindHelicopter()

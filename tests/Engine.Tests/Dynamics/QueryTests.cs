@@ -48,6 +48,24 @@ public class QueryTests
         Assert.True(hits.Zip(hits.Skip(1)).All(p => p.First.Distance <= p.Second.Distance));
     }
 
+    [Theory]
+    [InlineData(true, "Held")]
+    [InlineData(false, "Ground")]
+    public void RaycastFixed_PassesThroughMovingBodies_ToWhatHoldsStill(bool heldKinematic, string expected)
+    {
+        using var host = Host();
+        Ground();
+        Box("Falling", new Vector3(0, 6, 0));
+        Box("Held", new Vector3(0, 3, 0), kinematic: heldKinematic);
+        host.Step();
+
+        Assert.True(Physics.RaycastFixed(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 20f));
+
+        Assert.Equal(expected, hit.Collider.Name);
+        Assert.Equal("Falling", Physics.RaycastAll(new Vector3(0, 10, 0), -Vector3.UnitY, 20f)[0].Collider.Name);
+        Assert.False(Physics.RaycastFixed(new Vector3(0, 10, 0), -Vector3.UnitY, out _, 5f));
+    }
+
     [Fact]
     public void Raycast_StartingInsideACollider_DoesNotHitIt()
     {

@@ -56,6 +56,25 @@ public class RigidbodyTests
         Assert.Equal(0.5f, Physics.SleepTime);
     }
 
+    [Theory]
+    [InlineData(0, 12, true)]
+    [InlineData(40, 4, false)]
+    public void Step_CountsOnlyMovingBodiesTowardsWorkerThreads_NotNewlyHeldOnes(int held, int moving, bool multiThreaded)
+    {
+        using var host = Host();
+        Physics.MultiThreadedFromAwakeBodies = 10;
+        Ground();
+        for (var i = 0; i < held; i++)
+            Box("Held", new Vector3(i * 1.5f, 3, 5), kinematic: true);
+        for (var i = 0; i < moving; i++)
+            Box("Moving", new Vector3(i * 1.5f, 1, 0));
+
+        host.Step();
+
+        Assert.Equal(moving, host.Runtime.Physics.AwakeBodyCount);
+        Assert.Equal(multiThreaded, host.Runtime.Physics.SteppedMultiThreaded);
+    }
+
     [Fact]
     public void Step_RunsOnWorkerThreads_WhileManyBodiesAreAwake_AndOnOneThreadOnceTheySleep()
     {

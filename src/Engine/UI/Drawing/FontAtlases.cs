@@ -38,6 +38,13 @@ internal sealed class FontAtlases
         return atlases[bucket] ??= Load(sizes[bucket], glyphs);
     }
 
+    /// <summary>Every size's atlas built now (a loading step), so that no frame of play builds one.</summary>
+    public void PrepareAll(GlyphSet glyphs)
+    {
+        foreach (var size in sizes)
+            Get(size, glyphs);
+    }
+
     private FontAtlas Load(int size, GlyphSet glyphs)
     {
         var codepoints = glyphs.ToArray();

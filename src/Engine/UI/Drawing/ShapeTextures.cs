@@ -6,8 +6,8 @@ namespace Skyswing.Engine.UI.Drawing;
 /// GPU textures of the UI's shapes and icons. They are drawn on worker threads, never on the frame's thread:
 /// every icon as soon as it is registered (the engine's at the first frame, a game's when its type starts), at a
 /// size that serves most uses, and again larger when a bigger use appears. Finished drawings, with their mipmaps
-/// made on the worker as well, go to the GPU a few a frame, so no frame stalls; a shape asked for before its
-/// first drawing is ready is left out of that frame.
+/// made on the worker as well, go to the GPU a few a frame, so no frame stalls, or all at once in a loading step
+/// (<see cref="PrepareAll"/>); a shape asked for before its first drawing is ready is left out of that frame.
 /// </summary>
 internal sealed class ShapeTextures
 {
@@ -37,13 +37,31 @@ internal sealed class ShapeTextures
     /// <summary>Once a frame, before drawing: new icons start drawing, finished drawings are uploaded.</summary>
     public void Update()
     {
+        StartNewIcons();
+        Upload(UploadsPerFrame);
+    }
+
+    /// <summary>Every shape and icon registered so far drawn, waited for and uploaded (a loading step, not a frame of play).</summary>
+    public void PrepareAll()
+    {
+        StartNewIcons();
+        foreach (var entry in drawing)
+            entry.Drawing!.Wait();
+        Upload(int.MaxValue);
+    }
+
+    private void StartNewIcons()
+    {
         if (entries.Count == 0)
             Find(SpriteShape.Circle, 0f, default, PreparedSize);
         for (var count = Icon.Count; preparedIcons < count; preparedIcons++)
             Find(SpriteShape.Icon, 0f, Icon.FromId(preparedIcons), PreparedSize);
+    }
 
+    private void Upload(int most)
+    {
         var uploads = 0;
-        for (var i = 0; i < drawing.Count && uploads < UploadsPerFrame; i++)
+        for (var i = 0; i < drawing.Count && uploads < most; i++)
         {
             var entry = drawing[i];
             if (!entry.Drawing!.IsCompleted)

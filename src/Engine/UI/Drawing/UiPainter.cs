@@ -25,14 +25,19 @@ internal sealed class UiPainter
     private bool scissor;
     private Rect scissorRect;
 
+    public void PrepareFonts(GlyphSet glyphs) => fonts.PrepareAll(glyphs);
+
+    public void PrepareShapes() => shapes.PrepareAll();
+
     public void Draw(List<UiDrawEntry> entries, int height, UiSystem system)
     {
         screenHeight = height;
         Rlgl.DrawRenderBatchActive();
         shapes.Update();
         Rlgl.DisableBackfaceCulling();
-        foreach (var entry in entries)
+        for (var i = FirstUncovered(entries, system.ScreenWidth, height); i < entries.Count; i++)
         {
+            var entry = entries[i];
             var alpha = entry.Alpha * entry.Graphic.Color.A * entry.Graphic.Tint.A;
             if (alpha <= 0f)
                 continue;
@@ -62,6 +67,31 @@ internal sealed class UiPainter
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The first entry not hidden under an opaque plain image that covers the whole screen (the transition overlay
+    /// while it is closed): what lies under one is not drawn, such as a scene's menus before they first hide.
+    /// </summary>
+    internal static int FirstUncovered(List<UiDrawEntry> entries, int width, int height)
+    {
+        for (var i = entries.Count - 1; i > 0; i--)
+        {
+            var entry = entries[i];
+            if (entry.Clipped || entry.Graphic is not Image { ActiveSprite: null, FillMethod: FillMethod.None } image)
+                continue;
+            if (entry.Alpha * image.Color.A * image.Tint.A < 1f)
+                continue;
+            var m = image.Transform.LocalToWorldMatrix;
+            if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f || m.M11 <= 0f || m.M22 <= 0f)
+                continue;
+            var rect = image.RectTransform.Rect;
+            var min = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
+            var max = Vector2.Transform(new Vector2(rect.XMax, rect.YMax), m);
+            if (min.X <= 0f && min.Y <= 0f && max.X >= width && max.Y >= height)
+                return i;
+        }
+        return 0;
     }
 
     private void Clip(in UiDrawEntry entry)

@@ -15,10 +15,12 @@ internal sealed class UiScreenLayer : IScreenLayer
 
     public int Order => UiOrder;
 
+    /// <summary>Made when first needed: only a window draws, and it opens the font file.</summary>
+    public UiPainter Painter => painter ??= new UiPainter();
+
     public void Draw()
     {
         system.Refresh();
-        painter ??= new UiPainter();
-        painter.Draw(system.Entries, system.ScreenHeight, system);
+        Painter.Draw(system.Entries, system.ScreenHeight, system);
     }
 }

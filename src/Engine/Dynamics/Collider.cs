@@ -71,6 +71,9 @@ public abstract class Collider : Component
     /// <summary>Makes the collision shape at <paramref name="scale"/>; <paramref name="axis"/> turns the shape's own y axis to the collider's.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion axis);
 
+    /// <summary>Gives a shape this collider made the sizes it would be made with at <paramref name="scale"/>.</summary>
+    internal abstract bool Resize(RigidBodyShape shape, Vector3 scale);
+
     protected override void OnEnable() => World.ColliderEnabled(this);
 
     protected override void OnDisable() => World.ColliderDisabled(this);

@@ -471,10 +471,15 @@ public sealed partial class PhysicsWorld
         if (prepared == null)
             return null;
         collider.PreparedShape = null;
-        if (prepared.Body != body || prepared.Scale != scale || prepared.IsTrigger != collider.IsTrigger || prepared.Layer != collider.SceneObject.Layer)
+        if (prepared.Body != body || prepared.IsTrigger != collider.IsTrigger || prepared.Layer != collider.SceneObject.Layer)
             return null;
         ColliderShape.Place(body, collider, scale, prepared.Axis, out var offset, out var rotation);
-        return offset == prepared.Offset && rotation == prepared.Rotation ? prepared : null;
+        if (rotation != prepared.Rotation)
+            return null;
+        if (scale == prepared.Scale && offset == prepared.Offset)
+            return prepared;
+        // A pooled missile fired by a bigger enemy: the same shape, sized again.
+        return prepared.Rescale(scale, offset) ? prepared : null;
     }
 
     private void RemoveShape(PhysicsBody body, ColliderShape shape)

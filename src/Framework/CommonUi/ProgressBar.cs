@@ -78,9 +78,12 @@ public class ProgressBar : UiElement
             fillTweener.ChangeEndValue(changed.progress).Replay();
             return;
         }
-        var image = fill;
-        fillTweener = Tween.To(() => image.FillAmount, f => image.FillAmount = f, changed.progress, FILL_DURATION).SetRealTime().SetTarget(image).SetAutoKill(false);
+        fillTweener = FillTween(fill, changed.progress);
     }
+
+    // Apart from the handler: the lambdas' captured image would otherwise be allocated at every change.
+    private static Tweener<float> FillTween(Image image, float progress) =>
+        Tween.To(() => image.FillAmount, f => image.FillAmount = f, progress, FILL_DURATION).SetRealTime().SetTarget(image).SetAutoKill(false);
 
     private void SetText(string child, int number)
     {

@@ -74,6 +74,12 @@ public abstract class Collider : Component
     /// <summary>Gives a shape this collider made the sizes it would be made with at <paramref name="scale"/>.</summary>
     internal abstract bool Resize(RigidBodyShape shape, Vector3 scale);
 
+    /// <summary>
+    /// For a collider without a rigidbody that is switched off and on in play (a pooled missile's trigger): makes
+    /// now the static body and shape it gets when it is next switched on, so that doing so allocates nothing of ours.
+    /// </summary>
+    public void Prepare() => World.Prepare(this);
+
     protected override void OnEnable() => World.ColliderEnabled(this);
 
     protected override void OnDisable() => World.ColliderDisabled(this);

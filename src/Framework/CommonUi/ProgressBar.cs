@@ -73,10 +73,14 @@ public class ProgressBar : UiElement
         if (fill == null)
             return;
         // One fill tween, kept and played again from where the bar is to each new progress.
-        if (fillTweener != null && fillTweener.IsActive)
+        if (fillTweener != null)
         {
-            fillTweener.ChangeEndValue(changed.progress).Replay();
-            return;
+            fillTweener.Replay();
+            if (fillTweener.IsActive)
+            {
+                fillTweener.ChangeEndValue(changed.progress);
+                return;
+            }
         }
         fillTweener = FillTween(fill, changed.progress);
     }

@@ -91,13 +91,14 @@ public class CameraDirect : Component
         };
         if (depth == 0f)
             return;
-        if (shake != null && shake.IsActive && dip != null)
+        shake?.Kill();
+        if (shake != null && dip != null)
         {
             dip.ChangeEndValue(PLAY_POSITION.Y - depth);
             shake.Replay();
-            return;
+            if (shake.IsActive)
+                return;
         }
-        shake?.Kill();
         dip = Transform.TweenPositionY(PLAY_POSITION.Y - depth, DIP_DURATION);
         shake = Tween.Sequence()
             .Append(dip)

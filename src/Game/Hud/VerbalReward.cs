@@ -42,19 +42,18 @@ public class VerbalReward : UiElement
         }
         if (text == null)
             return;
-        // One sequence, kept and played again for every word: a word builds nothing.
-        var replay = sequence != null && sequence.IsActive && grow != null;
-        if (!replay)
-            sequence?.Kill();
+        sequence?.Kill();
         text.Transform.LocalScale = Vector3.Zero;
         var color = tierColors[tier - 1];
         text.Color = color with { A = 1f };
         text.Value = KRandom.Random(words)!;
-        if (replay)
+        // One sequence, kept and played again for every word: a word builds nothing.
+        if (sequence != null && grow != null)
         {
-            grow!.ChangeEndValue(new Vector3(scale));
-            sequence!.Replay();
-            return;
+            grow.ChangeEndValue(new Vector3(scale));
+            sequence.Replay();
+            if (sequence.IsActive)
+                return;
         }
         grow = text.Transform.TweenScale(scale, GROW_DURATION);
         sequence = Tween.Sequence()

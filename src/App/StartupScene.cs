@@ -76,7 +76,7 @@ public static class StartupScene
         new SceneObject("NotificationManager", parent).AddComponent<NotificationManager>();
         new SceneObject("GameTime", parent).AddComponent<GameTime>();
         new SceneObject("EventSystem", parent).AddComponent<EventSystem>();
-        new SceneObject("UiPreparation", parent).AddComponent<UiPreparation>();
+        new SceneObject("StartupWarmUp", parent).AddComponent<StartupWarmUp>();
         new SceneObject("StartupManager", parent).AddComponent<StartupManager>().shaderVariantCollection =
             new ShaderVariantCollection("Skyswing shaders", Shader.Lit, Shader.Unlit, Shader.Sprite);
     }

@@ -2,7 +2,9 @@ using Skyswing.Framework.Events.Core;
 
 // Boots the app headless as the executable does, in a fresh data folder, and lets the autopilot play each
 // level given, at 30 frames a second (the physics steps stay 0.02 s), up to three times until it is won.
-// Usage: LevelPlayer <data folder> <TYPE:number>...  (TYPE is COMMON, BONUS or CHALLENGE)
+// Usage: LevelPlayer <data folder> [--take-from <folder>] <TYPE:number>...  (TYPE is COMMON, BONUS or CHALLENGE)
+// With --take-from, the players given the same folder share the levels out as they go: each plays, in order,
+// the levels that none of them has taken yet (taking one makes a file of its name in the folder).
 //
 // Prints one line per level, "won <name>: ..." or "lost <name>: ...", then one "error <text>" line for
 // every error logged; the exit code is 0 when every level was won and nothing was logged as an error.
@@ -12,13 +14,20 @@ const float TIME_LIMIT = 180f;
 // Missiles are aimed with a random error, so a level may be lost once; a player would try again.
 const int ATTEMPTS = 3;
 
-if (args.Length < 2)
+string? takenFolder = null;
+var firstLevel = 1;
+if (args.Length > 2 && args[1] == "--take-from")
 {
-    Console.Error.WriteLine("usage: LevelPlayer <data folder> <TYPE:number>...");
+    takenFolder = args[2];
+    firstLevel = 3;
+}
+if (args.Length <= firstLevel)
+{
+    Console.Error.WriteLine("usage: LevelPlayer <data folder> [--take-from <folder>] <TYPE:number>...");
     return 2;
 }
 var levels = new List<(LevelManager.LevelType Type, int Number)>();
-foreach (var arg in args[1..])
+foreach (var arg in args[firstLevel..])
 {
     var parts = arg.Split(':');
     if (parts.Length != 2 || !Enum.TryParse<LevelManager.LevelType>(parts[0], out var type) || !int.TryParse(parts[1], out var number) || number < 1)
@@ -50,6 +59,8 @@ using (var host = new HeadlessHost())
 
     foreach (var level in levels)
     {
+        if (takenFolder != null && !Take(takenFolder, level))
+            continue;
         current = level;
         var name = LevelGenerator.TypeName(level.Type) + level.Number;
         var attempts = new List<string>();
@@ -95,3 +106,17 @@ catch (IOException)
 return allWon && !log.Errors.Any() ? 0 : 1;
 
 static GameManager.State State() => GameManager.instance!.GetState();
+
+// Creating the file is atomic: of players taking the same level at once, one gets it.
+static bool Take(string folder, (LevelManager.LevelType Type, int Number) level)
+{
+    try
+    {
+        File.Open(Path.Combine(folder, $"{level.Type}-{level.Number}"), FileMode.CreateNew).Dispose();
+        return true;
+    }
+    catch (IOException)
+    {
+        return false;
+    }
+}

@@ -18,6 +18,15 @@ public static class Physics
 
     private static PhysicsWorld World => Runtime.Current.Physics;
 
+    /// <summary>
+    /// Loads the physics library's code and starts its worker threads on a background thread; no world may step on
+    /// the workers until it has ended.
+    /// </summary>
+    public static Task WarmUpLibrary() => PhysicsWorld.WarmUpLibrary();
+
+    /// <summary>Makes the running app's physics world now (a loading step) rather than with its first body.</summary>
+    public static void Prepare() => World.Prepare();
+
     /// <summary>(0, -9.81, 0) at start.</summary>
     public static Vector3 Gravity
     {

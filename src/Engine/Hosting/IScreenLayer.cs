@@ -5,5 +5,11 @@ public interface IScreenLayer
 {
     int Order { get; }
 
+    /// <summary>Lays the layer out for this frame's drawing, before anything of the frame is drawn.</summary>
+    void Prepare();
+
+    /// <summary>After <see cref="Prepare"/>: whether the layer hides the whole screen, so that nothing under it need be drawn.</summary>
+    bool CoversScreen { get; }
+
     void Draw();
 }

@@ -128,6 +128,21 @@ internal sealed unsafe class MeshPass
         lighting.Apply(programs.LitInstanced);
     }
 
+    /// <summary>Instead of drawing this frame's collection: its meshes are uploaded, nothing is drawn.</summary>
+    public void UploadOnly()
+    {
+        foreach (var batch in active)
+        {
+            MeshGpu.TryGet(batch.Mesh, out _);
+            batch.Count = 0;
+        }
+        active.Clear();
+        foreach (var (renderer, _) in transparent)
+            MeshGpu.TryGet(renderer.Mesh!, out _);
+        transparent.Clear();
+        DropIdleBatches(batches);
+    }
+
     public void DrawSolid()
     {
         Draw(active);

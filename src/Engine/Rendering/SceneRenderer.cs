@@ -54,10 +54,15 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
             if (warmUps.TryDequeue(out var shader))
                 DrawWarmUp(world, shader);
             Raylib.ClearBackground(RaylibColor.From(camera?.BackgroundColor ?? Mathematics.Color.Black));
-            if (camera != null)
+            var cover = PrepareScreenLayers(world.Runtime);
+            // Under a layer that hides the whole screen (the closed transition overlay) the world is not drawn; its
+            // meshes still go to the GPU, so that they are there when it opens.
+            if (camera != null && cover < 0)
                 DrawWorld(world, camera);
+            else if (camera != null)
+                UploadWorld(world, camera);
             world.Runtime.Profile?.Mark(Hosting.FramePhase.DrawWorld);
-            DrawScreenLayers(world.Runtime);
+            DrawScreenLayers(Math.Max(cover, 0));
             ScreenCapture.WriteFromWindow(world);
             world.Runtime.Profile?.Mark(Hosting.FramePhase.DrawScreen);
         }
@@ -65,6 +70,13 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         {
             Raylib.EndDrawing();
         }
+    }
+
+    private void UploadWorld(RenderWorld world, Camera camera)
+    {
+        view.Set(camera);
+        meshes.Collect(world, view);
+        meshes.UploadOnly();
     }
 
     private void DrawWorld(RenderWorld world, Camera camera)
@@ -113,7 +125,8 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void DrawScreenLayers(Runtime runtime)
+    /// <summary>Sorts and lays out the screen layers; returns the topmost that covers the screen, or -1.</summary>
+    private int PrepareScreenLayers(Runtime runtime)
     {
         // A stable order: layers of the same order keep the order they were added in.
         layers.Clear();
@@ -124,11 +137,30 @@ public sealed class SceneRenderer : IFrameRenderer, IDisposable
                 at--;
             layers.Insert(at, layer);
         }
-        foreach (var layer in layers)
+        var first = -1;
+        for (var i = 0; i < layers.Count; i++)
         {
             try
             {
-                layer.Draw();
+                layers[i].Prepare();
+                if (layers[i].CoversScreen)
+                    first = i;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+        return first;
+    }
+
+    private void DrawScreenLayers(int first)
+    {
+        for (var i = first; i < layers.Count; i++)
+        {
+            try
+            {
+                layers[i].Draw();
             }
             catch (Exception e)
             {

@@ -6,13 +6,16 @@ namespace Skyswing.Desktop.Tests;
 
 /// <summary>
 /// Every shipped level, played to a win by the autopilot in the booted app (tests/LevelPlayer). The runtime is
-/// one per process, so the levels are dealt round to several child processes that play at once. A level not won
-/// within three attempts fails the test by name; so does any error logged while the levels are built and played.
+/// one per process, so several child processes play at once, each taking the next level none has taken yet
+/// (levels differ in length by twenty times: a fixed share would leave one child playing long after the others).
+/// A level not won within three attempts fails the test by name; so does any error logged while the levels are
+/// built and played.
 /// </summary>
 [Trait("Category", "LevelValidation")]
 public sealed class LevelValidationTests(ITestOutputHelper output)
 {
-    private static readonly (string Type, int Count)[] shipped = [("COMMON", 30), ("BONUS", 8), ("CHALLENGE", 15)];
+    // The later levels and the challenges take longest: taken first, none of them is left to end the run alone.
+    private static readonly (string Type, int Count)[] shipped = [("CHALLENGE", 15), ("COMMON", 30), ("BONUS", 8)];
 
     /// <summary>Long enough for a slow machine to play its share; a child past it has hung.</summary>
     private static readonly TimeSpan childTimeLimit = TimeSpan.FromMinutes(10);
@@ -20,12 +23,13 @@ public sealed class LevelValidationTests(ITestOutputHelper output)
     [Fact]
     public async Task Autopilot_WinsEveryShippedLevel_WithinTheTimeLimit()
     {
-        var levels = shipped.SelectMany(s => Enumerable.Range(1, s.Count).Select(n => $"{s.Type}:{n}")).ToList();
+        var levels = shipped.SelectMany(s => Enumerable.Range(1, s.Count).Reverse().Select(n => $"{s.Type}:{n}")).ToList();
         var children = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
-        var shares = Enumerable.Range(0, children).Select(c => levels.Where((_, i) => i % children == c).ToList()).ToList();
         var player = PlayerAssembly();
+        var taken = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "skyswing-tests", Guid.NewGuid().ToString("N"))).FullName;
 
-        var results = await Task.WhenAll(shares.Select(share => Play(player, share)));
+        var results = await Task.WhenAll(Enumerable.Range(0, children).Select(_ => Play(player, taken, levels)));
+        Directory.Delete(taken, recursive: true);
 
         var lines = results.SelectMany(r => r.Lines).ToList();
         output.WriteLine(string.Join(Environment.NewLine, lines));
@@ -45,13 +49,15 @@ public sealed class LevelValidationTests(ITestOutputHelper output)
         return LevelGenerator.TypeName(Enum.Parse<LevelManager.LevelType>(type)) + number;
     }
 
-    private static async Task<(int ExitCode, List<string> Lines, string Errors)> Play(string player, List<string> share)
+    private static async Task<(int ExitCode, List<string> Lines, string Errors)> Play(string player, string taken, List<string> levels)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "skyswing-tests", Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(player);
         start.ArgumentList.Add(dataDir);
-        foreach (var level in share)
+        start.ArgumentList.Add("--take-from");
+        start.ArgumentList.Add(taken);
+        foreach (var level in levels)
             start.ArgumentList.Add(level);
         using var process = Process.Start(start)!;
         var lines = new List<string>();
@@ -80,7 +86,7 @@ public sealed class LevelValidationTests(ITestOutputHelper output)
             process.Kill(entireProcessTree: true);
             await process.WaitForExitAsync();
             lock (lines)
-                lines.Add($"error a level player did not finish {string.Join(' ', share)} within {childTimeLimit.TotalMinutes} minutes");
+                lines.Add($"error a level player did not finish within {childTimeLimit.TotalMinutes} minutes");
         }
         return (process.ExitCode, lines, errors.ToString());
     }

@@ -50,7 +50,7 @@ public class UiCoverTests
 
         var ui = UiSystem.Current;
         ui.Refresh();
-        var first = UiPainter.FirstUncovered(ui.Entries, 400, 300);
+        var first = Math.Max(UiPainter.CoverIndex(ui.Entries, 400, 300), 0);
 
         Assert.Equal(hides ? "Cover" : "Under", ui.Entries[first].Graphic.SceneObject.Name);
     }

@@ -29,13 +29,14 @@ internal sealed class UiPainter
 
     public void PrepareShapes() => shapes.PrepareAll();
 
-    public void Draw(List<UiDrawEntry> entries, int height, UiSystem system)
+    /// <summary>Draws the entries from <paramref name="first"/> on: those before it lie under a cover of the whole screen.</summary>
+    public void Draw(List<UiDrawEntry> entries, int first, int height, UiSystem system)
     {
         screenHeight = height;
         Rlgl.DrawRenderBatchActive();
         shapes.Update();
         Rlgl.DisableBackfaceCulling();
-        for (var i = FirstUncovered(entries, system.ScreenWidth, height); i < entries.Count; i++)
+        for (var i = first; i < entries.Count; i++)
         {
             var entry = entries[i];
             var alpha = entry.Alpha * entry.Graphic.Color.A * entry.Graphic.Tint.A;
@@ -70,12 +71,12 @@ internal sealed class UiPainter
     }
 
     /// <summary>
-    /// The first entry not hidden under an opaque plain image that covers the whole screen (the transition overlay
-    /// while it is closed): what lies under one is not drawn, such as a scene's menus before they first hide.
+    /// The last entry that is an opaque plain image over the whole screen (the transition overlay while it is closed),
+    /// or -1: what lies under one is not drawn, such as the world and a scene's menus before they first hide.
     /// </summary>
-    internal static int FirstUncovered(List<UiDrawEntry> entries, int width, int height)
+    internal static int CoverIndex(List<UiDrawEntry> entries, int width, int height)
     {
-        for (var i = entries.Count - 1; i > 0; i--)
+        for (var i = entries.Count - 1; i >= 0; i--)
         {
             var entry = entries[i];
             if (entry.Clipped || entry.Graphic is not Image { ActiveSprite: null, FillMethod: FillMethod.None } image)
@@ -91,7 +92,7 @@ internal sealed class UiPainter
             if (min.X <= 0f && min.Y <= 0f && max.X >= width && max.Y >= height)
                 return i;
         }
-        return 0;
+        return -1;
     }
 
     private void Clip(in UiDrawEntry entry)

@@ -13,14 +13,20 @@ internal sealed class UiScreenLayer : IScreenLayer
 
     public UiScreenLayer(UiSystem system) => this.system = system;
 
+    private int cover = -1;
+
     public int Order => UiOrder;
+
+    public bool CoversScreen => cover >= 0;
 
     /// <summary>Made when first needed: only a window draws, and it opens the font file.</summary>
     public UiPainter Painter => painter ??= new UiPainter();
 
-    public void Draw()
+    public void Prepare()
     {
         system.Refresh();
-        Painter.Draw(system.Entries, system.ScreenHeight, system);
+        cover = UiPainter.CoverIndex(system.Entries, system.ScreenWidth, system.ScreenHeight);
     }
+
+    public void Draw() => Painter.Draw(system.Entries, Math.Max(cover, 0), system.ScreenHeight, system);
 }

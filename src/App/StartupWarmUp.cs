@@ -1,0 +1,33 @@
+namespace Skyswing.Desktop;
+
+/// <summary>
+/// Readies what the game scene's first frames would otherwise make, in loading steps while the start-up screen
+/// shows: the UI font at every size, the engine's and the game's icons (the game's start drawing on workers as soon
+/// as this starts), and the physics library's code and worker threads (warmed on a background thread from the start). No frame of play then waits for them.
+/// </summary>
+public sealed class StartupWarmUp : Component
+{
+    public const string FONTS_STEP = "UI fonts";
+    public const string SHAPES_STEP = "UI shapes";
+    public const string PHYSICS_STEP = "Physics";
+
+    private Task? physicsWarmUp;
+
+    protected override void Start()
+    {
+        // Reading one of the game's icons registers them all, which starts their drawing.
+        _ = GameIcons.Gem;
+        physicsWarmUp = Physics.WarmUpLibrary();
+        var resources = ResourceManager.instance!;
+        resources.AddToLoadingQueue(UiTextures.PrepareFonts, FONTS_STEP);
+        resources.AddToLoadingQueue(UiTextures.PrepareShapes, SHAPES_STEP);
+        resources.AddToLoadingQueue(PreparePhysics, PHYSICS_STEP);
+    }
+
+    /// <summary>The background warm-up has long ended by now; the game's world may step on the workers after it.</summary>
+    private void PreparePhysics()
+    {
+        physicsWarmUp?.Wait();
+        Physics.Prepare();
+    }
+}

@@ -9,7 +9,9 @@ namespace Skyswing.Bench;
 /// over the frames of play. With <c>--warm</c> the level is played through once unmeasured first and then
 /// again from its start, so what fills up once per run (pools, Jitter's arbiters, spare missiles) is full.
 /// With <c>--repeatable</c> every run plays the same (see <see cref="MakeRepeatable"/>). Bytes are split into
-/// ours and what Jitter allocated inside its own calls.
+/// ours and what Jitter allocated inside its own calls. The frame that ends the play (the win or the fail:
+/// saving, the menu coming up) is not steady play: its bytes are printed apart. <c>--level TYPE N</c>
+/// (Level, Bonus or Challenge, and its number) plays that level instead.
 /// </summary>
 public sealed class AutopilotPlayTool : IMeasureTool
 {
@@ -19,13 +21,19 @@ public sealed class AutopilotPlayTool : IMeasureTool
 
     public string Name => "play";
 
-    public string Description => "frame time (update + physics) and bytes per frame while the autopilot plays the level with the most blocks (--warm: its second play; --repeatable: the same play every run, in Jitter's deterministic solve mode, which the game does not ship; --single-thread: Jitter never on its worker threads)";
+    public string Description => "frame time (update + physics) and bytes per frame while the autopilot plays the level with the most blocks (--level Level|Bonus|Challenge N: that level instead; --warm: its second play; --repeatable: the same play every run, in Jitter's deterministic solve mode, which the game does not ship; --single-thread: Jitter never on its worker threads)";
 
     public void Run(string[] args)
     {
         var warm = args.Contains("--warm");
         var repeatable = args.Contains("--repeatable");
-        var (type, number, blocks) = HeaviestLevel(Path.Combine(AppContext.BaseDirectory, "content", LevelTemplates.FOLDER));
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", LevelTemplates.FOLDER);
+        var chosen = ChosenLevel(args);
+        if (chosen.Blocks < 0 && args.Contains("--level"))
+            return;
+        var (type, number, blocks) = chosen.Blocks < 0 ? HeaviestLevel(folder) : Blocks(folder, chosen.Type, chosen.Number);
+        if (blocks < 0)
+            return;
         var dataDir = Path.Combine(Path.GetTempPath(), "skyswing-bench", Guid.NewGuid().ToString("N"));
         using (var host = new HeadlessHost(540, 960, FrameTime))
         {
@@ -52,6 +60,7 @@ public sealed class AutopilotPlayTool : IMeasureTool
             var fingerprint = 2166136261u;
             var startFrame = Time.FrameCount;
             var clock = new Stopwatch();
+            var ended = (Ours: 0L, Jitter: 0L, Happened: false);
             while (times.Count < MaxMeasuredFrames && GameManager.instance!.GetState() == GameManager.State.PLAYING)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -60,8 +69,14 @@ public sealed class AutopilotPlayTool : IMeasureTool
                 host.Step();
                 clock.Stop();
                 var jitter = physics.JitterAllocatedBytes - jitterBefore;
+                var own = GC.GetAllocatedBytesForCurrentThread() - before - jitter;
+                if (GameManager.instance!.GetState() != GameManager.State.PLAYING)
+                {
+                    ended = (own, jitter, true);
+                    break;
+                }
                 jitters.Add(jitter);
-                ours.Add(GC.GetAllocatedBytesForCurrentThread() - before - jitter);
+                ours.Add(own);
                 times.Add(clock.Elapsed.TotalMilliseconds);
                 if (physics.SteppedMultiThreaded)
                     multiThreadedSteps++;
@@ -80,6 +95,8 @@ public sealed class AutopilotPlayTool : IMeasureTool
             Console.WriteLine($"{"bytes per frame",16} {"mean",7} {"max",7} {"frames allocating",18}");
             PrintBytes("ours", ours);
             PrintBytes("Jitter2", jitters);
+            if (ended.Happened)
+                Console.WriteLine($"the frame that ended the play (not counted above): ours {ended.Ours} B, Jitter2 {ended.Jitter} B");
         }
         try
         {
@@ -141,24 +158,63 @@ public sealed class AutopilotPlayTool : IMeasureTool
 
     private static T Percentile<T>(T[] sorted, double share) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * share))];
 
+    /// <summary>The level of <c>--level TYPE N</c>; Blocks -1 when none is asked for or the request is not understood (said why).</summary>
+    private static (LevelManager.LevelType Type, int Number, int Blocks) ChosenLevel(string[] args)
+    {
+        var at = Array.IndexOf(args, "--level");
+        if (at < 0)
+            return (LevelManager.LevelType.COMMON, 0, -1);
+        LevelManager.LevelType? type = at + 1 < args.Length ? args[at + 1].ToLowerInvariant() switch
+        {
+            "level" or "common" => LevelManager.LevelType.COMMON,
+            "bonus" => LevelManager.LevelType.BONUS,
+            "challenge" => LevelManager.LevelType.CHALLENGE,
+            _ => null,
+        } : null;
+        if (type == null || at + 2 >= args.Length || !int.TryParse(args[at + 2], out var number) || number < 1)
+        {
+            Console.Error.WriteLine("--level needs a type (Level, Bonus or Challenge) and a level number from 1, e.g. --level Level 12.");
+            return (LevelManager.LevelType.COMMON, 0, -1);
+        }
+        return (type.Value, number, 0);
+    }
+
+    /// <summary>The blocks of one level's file; Blocks -1 (said why) when there is no such file.</summary>
+    private static (LevelManager.LevelType Type, int Number, int Blocks) Blocks(string folder, LevelManager.LevelType type, int number)
+    {
+        var path = Path.Combine(folder, LevelGenerator.TypeName(type) + number + ".json");
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine($"There is no level file {path}.");
+            return (type, number, -1);
+        }
+        return (type, number, BlockCount(path));
+    }
+
+    private static int BlockCount(string path)
+    {
+        var cells = new List<BlockCell>();
+        var blocks = 0;
+        foreach (var structure in LevelFile.Load(path).structures)
+        {
+            cells.Clear();
+            StructureShape.Generate(structure, cells);
+            blocks += cells.Count;
+        }
+        return blocks;
+    }
+
     /// <summary>The level file whose structures generate the most blocks.</summary>
     private static (LevelManager.LevelType Type, int Number, int Blocks) HeaviestLevel(string folder)
     {
         var best = (Type: LevelManager.LevelType.COMMON, Number: 1, Blocks: -1);
-        var cells = new List<BlockCell>();
         foreach (var (type, prefix) in new[] { (LevelManager.LevelType.COMMON, "Level"), (LevelManager.LevelType.BONUS, "Bonus"), (LevelManager.LevelType.CHALLENGE, "Challenge") })
         {
             foreach (var path in Directory.GetFiles(folder, prefix + "*.json"))
             {
                 if (!int.TryParse(Path.GetFileNameWithoutExtension(path)[prefix.Length..], out var number))
                     continue;
-                var blocks = 0;
-                foreach (var structure in LevelFile.Load(path).structures)
-                {
-                    cells.Clear();
-                    StructureShape.Generate(structure, cells);
-                    blocks += cells.Count;
-                }
+                var blocks = BlockCount(path);
                 if (blocks > best.Blocks)
                     best = (type, number, blocks);
             }

@@ -49,6 +49,18 @@ public abstract class Collider : Component
 
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>
+    /// A shape made ahead with its rigidbody's prepared body (<see cref="Rigidbody.Prepare"/>), or the one it had
+    /// with <see cref="SpareBody"/>: either is used again when the collider would be given the same one.
+    /// </summary>
+    internal ColliderShape? PreparedShape { get; set; }
+
+    /// <summary>
+    /// The static body a lone collider had when it was last switched off, put back in the world when it is
+    /// switched on again: a missile's trigger, off while it is readied, costs nothing at each launch.
+    /// </summary>
+    internal PhysicsBody? SpareBody { get; set; }
+
     internal bool IsPending { get; set; }
 
     /// <summary>Transform version at the last placement of this collider's shape (colliders on child objects).</summary>
@@ -65,6 +77,7 @@ public abstract class Collider : Component
 
     private protected void ShapeChanged()
     {
+        PreparedShape = null;
         if (IsEnabledState)
             World.ColliderChanged(this);
     }

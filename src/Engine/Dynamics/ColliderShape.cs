@@ -14,6 +14,7 @@ internal sealed class ColliderShape : TransformedShape
         : base(shape, offset, JMatrix.CreateFromQuaternion(rotation))
     {
         Axis = axis;
+        Offset = offset;
         Rotation = rotation;
         Collider = collider;
         Body = body;
@@ -32,6 +33,9 @@ internal sealed class ColliderShape : TransformedShape
 
     /// <summary>Turns the Jitter shape's own y axis to the collider's (a capsule's direction).</summary>
     public Quaternion Axis { get; }
+
+    /// <summary>The shape's place in its body's frame.</summary>
+    public Vector3 Offset { get; }
 
     /// <summary>The shape's rotation in its body's frame.</summary>
     public Quaternion Rotation { get; }

@@ -19,18 +19,44 @@ internal sealed class PhysicsBody : ITransformWatcher
     private const float Friction = 0.6f;
 
     private readonly PhysicsWorld world;
+    private readonly Action<Arbiter> beginCollide;
+    private readonly Action<Arbiter> endCollide;
     private List<PhysicsBody>? ignored;
 
     public PhysicsBody(PhysicsWorld world, Rigidbody? owner, Transform transform, int id)
+        : this(world, owner, transform) => EnterWorld(id);
+
+    /// <summary>
+    /// Made ahead for a rigidbody switched on later (a ragdoll's bone), with room for <paramref name="joints"/>
+    /// joints: <see cref="EnterWorld"/> puts it in the world then, and only Jitter's own body is made at that time.
+    /// </summary>
+    public PhysicsBody(PhysicsWorld world, Rigidbody owner, int joints)
+        : this(world, owner, owner.Transform)
+    {
+        Joints.Capacity = joints;
+        ignored = new List<PhysicsBody>(joints);
+    }
+
+    private PhysicsBody(PhysicsWorld world, Rigidbody? owner, Transform transform)
     {
         this.world = world;
         Owner = owner;
         Transform = transform;
         SceneObject = transform.SceneObject;
-        Layer = SceneObject.Layer;
-        Id = id;
         CollisionPairs = new BodyPairList<CollisionPair>(this);
         TriggerPairs = new BodyPairList<TriggerPair>(this);
+        beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
+    }
+
+    /// <summary>Makes the Jitter body, where the transform is now (again, for a lone collider's body it left).</summary>
+    public PhysicsBody EnterWorld(int id)
+    {
+        Id = id;
+        IsRemoved = false;
+        HasChildColliders = false;
+        DampingStep = -1f;
+        Layer = SceneObject.Layer;
         var mark = PhysicsWorld.AllocationMark();
         Jitter = world.Jitter.CreateRigidBody();
         world.CountJitterAllocation(mark);
@@ -38,16 +64,20 @@ internal sealed class PhysicsBody : ITransformWatcher
         Jitter.DeactivationTime = world.SleepDelay;
         Jitter.Friction = Friction;
         Jitter.Restitution = 0f;
-        if (owner == null || owner.IsKinematic)
+        if (Owner == null || Owner.IsKinematic)
             Jitter.MotionType = MotionType.Static;
-        Jitter.Position = transform.Position;
-        Jitter.Orientation = transform.Rotation;
-        TransformVersion = transform.Version;
-        Jitter.BeginCollide += OnBeginCollide;
-        Jitter.EndCollide += OnEndCollide;
+        Jitter.Position = Transform.Position;
+        Jitter.Orientation = Transform.Rotation;
+        TransformVersion = Transform.Version;
+        Jitter.BeginCollide += beginCollide;
+        Jitter.EndCollide += endCollide;
+        return this;
     }
 
-    public RigidBody Jitter { get; }
+    public RigidBody Jitter { get; private set; } = null!;
+
+    /// <summary>Out of the world and kept for a return: the old Jitter body, which may still reach its island's bodies, is let go.</summary>
+    public void KeepAside() => Jitter = null!;
 
     /// <summary>The rigidbody component; null for the static body of a lone collider.</summary>
     public Rigidbody? Owner { get; }
@@ -59,7 +89,7 @@ internal sealed class PhysicsBody : ITransformWatcher
     /// <summary>The layer of the body's object as its shapes were built (a change there makes them again).</summary>
     public int Layer { get; set; }
 
-    public int Id { get; }
+    public int Id { get; private set; }
 
     public List<ColliderShape> Shapes { get; } = new(1);
 

@@ -362,9 +362,27 @@ public sealed partial class PhysicsWorld
         return Layers.Collides(a.Layer, b.Layer) && !bodyA.IgnoresCollisionWith(bodyB);
     }
 
+    /// <summary>Room for a prepared body's joints (a ragdoll's hips or spine hold several).</summary>
+    private const int PreparedJoints = 8;
+
+    /// <summary>Makes ahead the body of a rigidbody that is off and the shapes of the colliders on its object.</summary>
+    internal void Prepare(Rigidbody rigidbody)
+    {
+        if (released || rigidbody.IsDestroyed || rigidbody.Body != null || rigidbody.PreparedBody != null)
+            return;
+        var body = new PhysicsBody(this, rigidbody, PreparedJoints);
+        rigidbody.PreparedBody = body;
+        var components = rigidbody.SceneObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsDestroyed: false, Body: null } collider)
+                collider.PreparedShape = NewShape(body, collider, Vector3.Abs(collider.Transform.LossyScale));
+    }
+
     private PhysicsBody BuildBody(Rigidbody rigidbody)
     {
-        var body = Register(new PhysicsBody(this, rigidbody, rigidbody.Transform, nextBodyId++));
+        var prepared = rigidbody.PreparedBody;
+        rigidbody.PreparedBody = null;
+        var body = Register(prepared != null ? prepared.EnterWorld(nextBodyId++) : new PhysicsBody(this, rigidbody, rigidbody.Transform, nextBodyId++));
         rigidbody.Body = body;
         body.ApplySettings();
         scratchColliders.Clear();
@@ -396,7 +414,7 @@ public sealed partial class PhysicsWorld
             if (collider.Body != null)
                 return;
         }
-        var body = rigidbody?.Body ?? Register(new PhysicsBody(this, null, collider.Transform, nextBodyId++));
+        var body = rigidbody?.Body ?? Register(TakeSpareBody(collider) ?? new PhysicsBody(this, null, collider.Transform, nextBodyId++));
         AddShape(body, collider);
         if (body.Owner != null)
             body.ApplyMass();
@@ -415,9 +433,7 @@ public sealed partial class PhysicsWorld
     private void AddShape(PhysicsBody body, Collider collider)
     {
         var scale = Vector3.Abs(collider.Transform.LossyScale);
-        var baseShape = collider.CreateShape(scale, out var axis);
-        ColliderShape.Place(body, collider, scale, axis, out var offset, out var rotation);
-        var shape = new ColliderShape(collider, body, baseShape, axis, offset, rotation, scale);
+        var shape = TakePreparedShape(body, collider, scale) ?? NewShape(body, collider, scale);
         var mark = AllocationMark();
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         CountJitterAllocation(mark);
@@ -434,6 +450,33 @@ public sealed partial class PhysicsWorld
             Triggers.AddShape(shape);
     }
 
+    private static ColliderShape NewShape(PhysicsBody body, Collider collider, Vector3 scale)
+    {
+        var baseShape = collider.CreateShape(scale, out var axis);
+        ColliderShape.Place(body, collider, scale, axis, out var offset, out var rotation);
+        return new ColliderShape(collider, body, baseShape, axis, offset, rotation, scale);
+    }
+
+    private PhysicsBody? TakeSpareBody(Collider collider)
+    {
+        var spare = collider.SpareBody;
+        collider.SpareBody = null;
+        return spare?.EnterWorld(nextBodyId++);
+    }
+
+    /// <summary>The collider's prepared shape when it was made for this body and would be made the same now.</summary>
+    private static ColliderShape? TakePreparedShape(PhysicsBody body, Collider collider, Vector3 scale)
+    {
+        var prepared = collider.PreparedShape;
+        if (prepared == null)
+            return null;
+        collider.PreparedShape = null;
+        if (prepared.Body != body || prepared.Scale != scale || prepared.IsTrigger != collider.IsTrigger || prepared.Layer != collider.SceneObject.Layer)
+            return null;
+        ColliderShape.Place(body, collider, scale, prepared.Axis, out var offset, out var rotation);
+        return offset == prepared.Offset && rotation == prepared.Rotation ? prepared : null;
+    }
+
     private void RemoveShape(PhysicsBody body, ColliderShape shape)
     {
         var mark = AllocationMark();
@@ -447,14 +490,18 @@ public sealed partial class PhysicsWorld
         shape.Collider.Shape = null;
     }
 
-    /// <summary>The collider leaves its body; a static collider's body goes with it.</summary>
+    /// <summary>The collider leaves its body; a static collider's body goes with it, kept for the collider's return.</summary>
     private void Detach(Collider collider)
     {
         var body = collider.Body!;
-        RemoveShape(body, collider.Shape!);
+        var shape = collider.Shape!;
+        RemoveShape(body, shape);
         if (body.Owner == null)
         {
             RemoveBody(body);
+            body.KeepAside();
+            collider.SpareBody = body;
+            collider.PreparedShape = shape;
             return;
         }
         body.ApplyMass();

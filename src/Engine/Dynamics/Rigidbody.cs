@@ -170,6 +170,9 @@ public sealed class Rigidbody : Component
 
     internal PhysicsBody? Body { get; set; }
 
+    /// <summary>The body made ahead by <see cref="Prepare"/>, waiting for the rigidbody to be switched on.</summary>
+    internal PhysicsBody? PreparedBody { get; set; }
+
     internal Vector3 StoredVelocity { get; set; }
 
     internal Vector3 StoredAngularVelocity { get; set; }
@@ -253,6 +256,13 @@ public sealed class Rigidbody : Component
         HasPendingInput = true;
         World.QueueInput(this);
     }
+
+    /// <summary>
+    /// For a rigidbody switched on later in play (a ragdoll's bone, off until its figure falls): makes now what
+    /// switching it on puts in the world (its body and the shapes of the colliders on its object), so that doing
+    /// it then allocates nothing of ours. Jitter's own body is still made then.
+    /// </summary>
+    public void Prepare() => World.Prepare(this);
 
     protected override void OnEnable() => World.RigidbodyEnabled(this);
 

@@ -42,6 +42,12 @@ public class DangerSign : Component
         Transform.LocalPosition = position with { Y = (enemyScale - Enemy.REFERENCE_SCALE) * 1.2f / Enemy.REFERENCE_SCALE + 1.9f };
         Arc = FULL_ARC;
         warning.Enabled = false;
+        // Made before play and waiting, to be played for every missile readied.
+        if (fill == null)
+        {
+            fill = MakeFill(Enemy.TIME_TO_SHOOT);
+            fill.Pause();
+        }
     }
 
     public float Arc
@@ -61,10 +67,13 @@ public class DangerSign : Component
             return;
         }
         fill?.Kill();
-        fill = Tween.To(getArc, setArc, 0f, time)
+        fill = MakeFill(time);
+    }
+
+    private Tweener<float> MakeFill(float time) =>
+        Tween.To(getArc, setArc, 0f, time)
             .SetEase(Ease.Linear)
             .SetTarget(this)
             .SetAutoKill(false)
             .OnComplete(reset);
-    }
 }

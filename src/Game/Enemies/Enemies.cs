@@ -35,6 +35,37 @@ public class Enemies : Component
     {
         NumberOfEnemies = Transform.ChildCount;
         NumberOfEnemiesLeft = NumberOfEnemies;
+        ReserveMissiles();
+    }
+
+    /// <summary>The pool gets, before play, as many missiles of each kind as the level's enemies can have up at once.</summary>
+    private void ReserveMissiles()
+    {
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var enemy = EnemyOf(i);
+            if (enemy == null || SameTemplateBefore(i, enemy.projectileTemplate))
+                continue;
+            var count = 0;
+            for (var j = i; j < Transform.ChildCount; j++)
+                if (EnemyOf(j) is { } other && other.projectileTemplate == enemy.projectileTemplate)
+                    count += other.MissilesAliveAtOnce;
+            MissilePool.Reserve(enemy.projectileTemplate, count, enemy.Transform);
+        }
+    }
+
+    private bool SameTemplateBefore(int index, string template)
+    {
+        for (var i = 0; i < index; i++)
+            if (EnemyOf(i) is { } enemy && enemy.projectileTemplate == template)
+                return true;
+        return false;
+    }
+
+    private Enemy? EnemyOf(int index)
+    {
+        var holder = Transform.GetChild(index);
+        return holder.ChildCount > 0 ? holder.GetChild(0).GetComponent<Enemy>() : null;
     }
 
     private void OnEnemyFall()

@@ -66,6 +66,14 @@ public partial class Enemy : Component
     /// <summary>The model's parts, found once: a kill greys them without a search.</summary>
     private List<MeshRenderer> modelRenderers = new();
 
+    /// <summary>
+    /// The most of its missiles up at once: one readying, and those fired within a missile's life, one at most
+    /// every <see cref="timeToShoot"/> (its readying time counts towards the wait).
+    /// </summary>
+    public int MissilesAliveAtOnce => float.IsFinite(timeToShoot)
+        ? (int)MathF.Ceiling(Projectile.TIME_TO_DESTROY / MathF.Max(timeToShoot, TIME_TO_SHOOT)) + 1
+        : 1;
+
     /// <summary>How much bigger than the reference the enemy is: it needs more room and fires bigger missiles.</summary>
     public float ScaleFactor => Transform.LocalScale.X / REFERENCE_SCALE;
 
@@ -91,6 +99,10 @@ public partial class Enemy : Component
         var lineStart = rpgTransform.Position + Vector3.Transform(PROJECTILE_OFFSET, Transform.Rotation);
         lineRenderer.SetPosition(0, lineStart);
         lineRenderer.SetPosition(1, lineStart);
+        // The bodies the kill switches on are made before play, placed and sized as the level has them.
+        rpgTransform.GetComponent<Rigidbody>()?.Prepare();
+        foreach (var bone in ragdollBodyParts)
+            bone.GetComponent<Rigidbody>()?.Prepare();
     }
 
     protected override void Update()

@@ -35,6 +35,11 @@ public static class MissilePool
                 return spare.SceneObject;
             }
         }
+        return Build(template, parent);
+    }
+
+    private static SceneObject? Build(string template, Transform parent)
+    {
         var missile = Templates.Instantiate(template, parent);
         var projectile = missile?.GetComponent<Projectile>();
         if (projectile != null)
@@ -43,6 +48,21 @@ public static class MissilePool
             projectile.builtScale = missile!.Transform.LocalScale;
         }
         return missile;
+    }
+
+    /// <summary>
+    /// Builds missiles of <paramref name="template"/> until <paramref name="count"/> wait in the pool: made before
+    /// play (under <paramref name="parent"/>, as a shot's would be, then put away), a level's shots build none.
+    /// </summary>
+    public static void Reserve(string template, int count, Transform parent)
+    {
+        for (var made = 0; made < count && (!spares.TryGetValue(template, out var stack) || stack.Count < count); made++)
+        {
+            var projectile = Build(template, parent)?.GetComponent<Projectile>();
+            if (projectile == null)
+                return;
+            Release(projectile);
+        }
     }
 
     /// <summary>Takes the missile out of play at once, as destroying it would, and keeps it for the next shot.</summary>

@@ -91,6 +91,116 @@ public class AllocationTests
     }
 
     [Fact]
+    public void SwitchingOnPreparedBodies_AllocatesNothingOfOurs_AndTheyMoveAsBodiesMadeThen()
+    {
+        var made = SwitchOnLimb(prepare: false);
+        var prepared = SwitchOnLimb(prepare: true);
+
+        Assert.Equal(0, prepared.Ours);
+        Assert.True(made.Ours > 0, "a limb made when switched on should cost something, or this test shows nothing");
+        Assert.Equal(made.Path, prepared.Path);
+    }
+
+    [Fact]
+    public void ALoneColliderSwitchedOffAndOnAgain_AllocatesNothingOfOurs_AndStillTriggers()
+    {
+        using var host = Host();
+        var ball = Ball("Ball", new Vector3(0f, 0f, 0f), radius: 0.4f);
+        ball.UseGravity = false;
+        var counter = ball.SceneObject.AddComponent<Counter>();
+        var zone = Wall("Zone", new Vector3(0f, 0f, 0f), new Vector3(2f, 2f, 2f));
+        zone.IsTrigger = true;
+        host.Step(2);
+        zone.Enabled = false;
+        host.Step(2);
+        zone.Enabled = true;
+        host.Step(2);
+
+        var physics = host.Runtime.Physics;
+        var enters = counter.TriggerEnters;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var jitterBefore = physics.JitterAllocatedBytes;
+        for (var i = 0; i < 5; i++)
+        {
+            zone.Enabled = false;
+            host.Step(2);
+            zone.Enabled = true;
+            host.Step(2);
+        }
+        var ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+
+        Assert.Equal(5, counter.TriggerEnters - enters);
+        Assert.Equal(0, ours);
+    }
+
+    /// <summary>
+    /// A limb switched on in the air as a ragdoll's is (upper arm and forearm, joined): the bytes of ours in the
+    /// frame it comes on, and where the forearm goes after.
+    /// </summary>
+    private static (long Ours, Vector3[] Path) SwitchOnLimb(bool prepare)
+    {
+        using var host = Host();
+        Ground();
+        // Two limbs first make the world's own lists as long as three limbs need.
+        SwitchOn(Limb("First", new Vector3(-4f, 3f, 0f)));
+        SwitchOn(Limb("Second", new Vector3(4f, 3f, 0f)));
+        host.Step(3);
+        var limb = Limb("Limb", new Vector3(0f, 3f, 0f));
+        if (prepare)
+            foreach (var body in limb)
+                body.Prepare();
+        host.Step(2);
+
+        var physics = host.Runtime.Physics;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var jitterBefore = physics.JitterAllocatedBytes;
+        SwitchOn(limb);
+        host.Step();
+        var ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+        var path = new Vector3[4];
+        for (var i = 0; i < path.Length; i++)
+        {
+            host.Step(15);
+            path[i] = limb[1].Transform.Position;
+        }
+        return (ours, path);
+    }
+
+    private static Rigidbody[] Limb(string name, Vector3 position)
+    {
+        var upper = new SceneObject(name);
+        upper.Transform.Position = position;
+        var upperShape = upper.AddComponent<CapsuleCollider>();
+        upperShape.Radius = 0.15f;
+        upperShape.Height = 0.9f;
+        upperShape.Enabled = false;
+        var upperBody = upper.AddComponent<Rigidbody>();
+        upperBody.Enabled = false;
+        var lower = new SceneObject(name + "Lower", upper.Transform);
+        lower.Transform.LocalPosition = new Vector3(0f, -0.9f, 0f);
+        lower.Transform.LocalEulerAngles = new Vector3(-40f, 0f, 0f);
+        var lowerShape = lower.AddComponent<SphereCollider>();
+        lowerShape.Radius = 0.2f;
+        lowerShape.Enabled = false;
+        var lowerBody = lower.AddComponent<Rigidbody>();
+        lowerBody.Enabled = false;
+        var joint = lower.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = upperBody;
+        joint.Enabled = false;
+        return [upperBody, lowerBody];
+    }
+
+    private static void SwitchOn(Rigidbody[] limb)
+    {
+        foreach (var body in limb)
+        {
+            body.Enabled = true;
+            body.GetComponent<Collider>()!.Enabled = true;
+            body.GetComponent<Joint>()?.Enabled = true;
+        }
+    }
+
+    [Fact]
     public void DestroyingABodyWithChildren_AllocatesNothing_AfterTheFirst()
     {
         using var host = Host();

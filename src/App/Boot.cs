@@ -20,7 +20,7 @@ public static class Boot
             DebugConsole.Enable();
         var tidewell = LoadTidewellConfig(device.Files.StreamingDataPath + "/" + TidewellConfigFile.FILE_NAME);
         SceneManager.Register(StartupScene.NAME, _ => StartupScene.Build(config, tidewell));
-        SceneManager.Register(GameScene.NAME, _ => GameScene.Build());
+        SceneManager.Register(GameScene.NAME, GameScene.Parts());
         SceneManager.LoadScene(StartupScene.NAME);
     }
 

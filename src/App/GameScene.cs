@@ -10,19 +10,38 @@ public static class GameScene
 
     public static readonly Color SKY = new(0.45f, 0.68f, 0.9f);
 
-    public static void Build()
+    /// <summary>
+    /// The scene in the parts a background load builds a frame apart (each some milliseconds), in the order of the
+    /// whole: the world, the levels (their files read), the UI, the game state.
+    /// </summary>
+    public static Action<Scene>[] Parts() =>
+    [
+        _ => BuildWorld(),
+        _ => BuildLevels(),
+        _ => BuildUi(),
+        _ => new SceneObject("GameManager").AddComponent<GameManager>(),
+    ];
+
+    private static void BuildWorld()
     {
         CameraRig.Build(null, SKY);
         WorldBuilder.Build();
         ImpactEffects.Build(null);
         BlobShadows.Build(null);
         new SceneObject("Music").AddComponent<MusicPlayer>();
+    }
+
+    private static void BuildLevels()
+    {
         var levels = new Dictionary<string, LevelData>();
         LevelTemplates.RegisterAll(Skyswing.Engine.Platform.Device.Files.StreamingDataPath, levels);
         if (EngineObject.IsAlive(ChallengesManager.instance))
             ChallengesManager.instance.SetChallengesData(ChallengeLevelDescription.ForLadder(levels));
         LevelSetup.Build();
+    }
 
+    private static void BuildUi()
+    {
         new SceneObject("CommonUi").AddComponent<CommonUi>().config = StartMenuLayout.Config();
         StartMenuLayout.RegisterTemplates();
 
@@ -32,8 +51,6 @@ public static class GameScene
         BuildCanvas(canvas.Transform);
         JoystickUi.Build(canvas);
         OverlayLayout.BuildAdCard();
-
-        new SceneObject("GameManager").AddComponent<GameManager>();
     }
 
     /// <summary>The chests' contents; without them the chest room is never offered.</summary>

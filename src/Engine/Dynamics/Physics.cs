@@ -130,7 +130,7 @@ public static class Physics
     /// <summary>Every collider along the ray, nearest first.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
-        World.Queries.RaycastAll(origin, direction, maxDistance, layerMask, triggers).ToArray();
+        World.Queries.RaycastAll(origin, direction, maxDistance, layerMask, triggers).ToArrayAndClear();
 
     /// <summary>As <see cref="RaycastAll"/>, into <paramref name="results"/> (the nearest that fit); returns the count.</summary>
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
@@ -143,7 +143,7 @@ public static class Physics
     /// </summary>
     public static RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
-        World.Queries.SphereCastAll(origin, radius, direction, maxDistance, layerMask, triggers).ToArray();
+        World.Queries.SphereCastAll(origin, radius, direction, maxDistance, layerMask, triggers).ToArrayAndClear();
 
     public static int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
@@ -152,17 +152,26 @@ public static class Physics
     /// <summary>The colliders touching or inside a sphere.</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
-        World.Queries.OverlapSphere(position, radius, layerMask, triggers).ToArray();
+        World.Queries.OverlapSphere(position, radius, layerMask, triggers).ToArrayAndClear();
 
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         Copy(World.Queries.OverlapSphere(position, radius, layerMask, triggers), results);
 
+    // The query's buffer is emptied once read: what it found last would otherwise keep a finished level reachable.
     private static int Copy<T>(List<T> found, T[] results)
     {
         ArgumentNullException.ThrowIfNull(results);
         var count = Math.Min(found.Count, results.Length);
         found.CopyTo(0, results, 0, count);
+        found.Clear();
         return count;
+    }
+
+    private static T[] ToArrayAndClear<T>(this List<T> found)
+    {
+        var array = found.ToArray();
+        found.Clear();
+        return array;
     }
 }

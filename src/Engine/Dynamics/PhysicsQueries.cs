@@ -98,6 +98,7 @@ internal sealed class PhysicsQueries
             if (NarrowPhase.Overlap(sphere, shape, JQuaternion.Identity, shape.RigidBody.Orientation, center, shape.RigidBody.Position))
                 overlaps.Add(shape.Collider);
         }
+        candidates.Clear();
         return overlaps;
     }
 

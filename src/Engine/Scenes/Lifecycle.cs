@@ -47,18 +47,32 @@ internal sealed class Lifecycle
             build();
             return;
         }
-        var made = batch = new List<Component>();
+        var made = new List<Component>();
+        Hold(made, build);
+        Wake(made);
+    }
+
+    /// <summary>Runs <paramref name="build"/> with the waking of what it makes held back in <paramref name="held"/>, for a later <see cref="Wake"/>.</summary>
+    public void Hold(List<Component> held, Action build)
+    {
+        var outer = batch;
+        batch = held;
         try
         {
             build();
         }
         finally
         {
-            batch = null;
+            batch = outer;
         }
-        foreach (var component in made)
+    }
+
+    /// <summary>Wakes, in creation order, what was made with its waking held back.</summary>
+    public void Wake(List<Component> held)
+    {
+        foreach (var component in held)
             component.IsBatched = false;
-        foreach (var component in made)
+        foreach (var component in held)
             if (!component.IsDestroyed && component.SceneObject.ActiveInHierarchy)
                 Activate(component);
     }

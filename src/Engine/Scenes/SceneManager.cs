@@ -11,6 +11,12 @@ public static class SceneManager
 
     public static void Register(string name, Action<Scene> build) => Scenes.Register(name, build);
 
+    /// <summary>
+    /// A scene built in parts: all at once by <see cref="LoadScene"/>; a part a frame by <see cref="LoadSceneAsync"/>,
+    /// asleep and unseen until it activates, so that no one frame builds the whole of a large scene.
+    /// </summary>
+    public static void Register(string name, params Action<Scene>[] parts) => Scenes.Register(name, parts);
+
     public static bool IsRegistered(string name) => Scenes.IsRegistered(name);
 
     /// <summary>Replaces the active scene now (objects kept across loads stay).</summary>

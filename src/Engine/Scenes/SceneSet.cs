@@ -8,7 +8,7 @@ internal sealed class SceneSet
     /// <summary>Frames a background load takes to reach 0.9.</summary>
     private const int LoadFrames = 3;
 
-    private readonly Dictionary<string, Action<Scene>> builders = new();
+    private readonly Dictionary<string, Action<Scene>[]> builders = new();
     private readonly List<SceneLoadOperation> loads = new();
     private readonly Lifecycle lifecycle;
     private Scene? building;
@@ -26,26 +26,34 @@ internal sealed class SceneSet
 
     public Scene SceneForNewObjects => building ?? Active;
 
-    public void Register(string name, Action<Scene> build) => builders[name] = build;
+    public void Register(string name, Action<Scene> build) => builders[name] = [build];
+
+    /// <summary>A scene built in parts: all at once when loaded now, a part a frame when loaded in the background.</summary>
+    public void Register(string name, Action<Scene>[] parts)
+    {
+        if (parts.Length == 0)
+            throw new ArgumentException($"Scene '{name}' needs at least one part.", nameof(parts));
+        builders[name] = parts;
+    }
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
     public Scene LoadNow(string name)
     {
-        if (!builders.TryGetValue(name, out var build))
+        if (!builders.TryGetValue(name, out var parts))
             throw new ArgumentException($"Scene '{name}' has not been registered.", nameof(name));
 
-        var old = Active;
-        for (var i = old.RootObjects.Count - 1; i >= 0; i--)
-            lifecycle.DestroyNow(old.RootObjects[i]);
-        old.IsLoaded = false;
-
+        UnloadActive();
         var scene = new Scene(name);
         building = scene;
         Active = scene;
         try
         {
-            lifecycle.Batch(() => build(scene));
+            lifecycle.Batch(() =>
+            {
+                foreach (var part in parts)
+                    part(scene);
+            });
         }
         finally
         {
@@ -56,11 +64,48 @@ internal sealed class SceneSet
 
     public SceneLoadOperation LoadAsync(string name)
     {
-        if (!builders.ContainsKey(name))
+        if (!builders.TryGetValue(name, out var parts))
             throw new ArgumentException($"Scene '{name}' has not been registered.", nameof(name));
-        var operation = new SceneLoadOperation(name);
+        var operation = new SceneLoadOperation(name) { Building = parts.Length > 1 ? new Scene(name) { IsLoaded = false } : null };
         loads.Add(operation);
         return operation;
+    }
+
+    private void UnloadActive()
+    {
+        var old = Active;
+        for (var i = old.RootObjects.Count - 1; i >= 0; i--)
+            lifecycle.DestroyNow(old.RootObjects[i]);
+        old.IsLoaded = false;
+    }
+
+    /// <summary>The next part of a scene built in parts, its objects made asleep in the scene that is not yet active.</summary>
+    private void BuildPart(SceneLoadOperation load)
+    {
+        var parts = builders[load.SceneName];
+        var scene = load.Building!;
+        var part = parts[load.PartsBuilt++];
+        building = scene;
+        try
+        {
+            lifecycle.Hold(load.Held, () => part(scene));
+        }
+        finally
+        {
+            building = null;
+        }
+        load.Progress = load.PartsBuilt == parts.Length ? 0.9f : 0.9f * load.PartsBuilt / parts.Length;
+    }
+
+    /// <summary>The scene built in parts replaces the active one, and what it made wakes.</summary>
+    private void ActivateBuilt(SceneLoadOperation load)
+    {
+        UnloadActive();
+        var scene = load.Building!;
+        scene.IsLoaded = true;
+        Active = scene;
+        lifecycle.Wake(load.Held);
+        load.Held.Clear();
     }
 
     /// <summary>End of frame: loads advance, and one whose activation is allowed replaces the active scene.</summary>
@@ -69,7 +114,12 @@ internal sealed class SceneSet
         for (var i = 0; i < loads.Count; i++)
         {
             var load = loads[i];
-            if (load.Progress < 0.9f)
+            if (load.Building != null && load.PartsBuilt < builders[load.SceneName].Length)
+            {
+                BuildPart(load);
+                continue;
+            }
+            if (load.Building == null && load.Progress < 0.9f)
             {
                 load.Progress = MathF.Min(0.9f, load.Progress + 0.9f / LoadFrames);
                 continue;
@@ -77,7 +127,10 @@ internal sealed class SceneSet
             if (!load.AllowSceneActivation)
                 continue;
             loads.RemoveAt(i);
-            LoadNow(load.SceneName);
+            if (load.Building != null)
+                ActivateBuilt(load);
+            else
+                LoadNow(load.SceneName);
             load.Progress = 1f;
             load.IsDone = true;
             return;
@@ -118,9 +171,15 @@ internal sealed class SceneSet
             MarkDestroyed(transform.GetChild(i));
     }
 
-    public SceneObject? FindActive(string name) => Find(Active, name, byTag: false) ?? Find(Persistent, name, byTag: false);
+    /// <summary>In the active and the kept scenes, and while a part of a scene is built, in that scene first.</summary>
+    public SceneObject? FindActive(string name) =>
+        FindBuilding(name, byTag: false) ?? Find(Active, name, byTag: false) ?? Find(Persistent, name, byTag: false);
 
-    public SceneObject? FindActiveWithTag(string tag) => Find(Active, tag, byTag: true) ?? Find(Persistent, tag, byTag: true);
+    public SceneObject? FindActiveWithTag(string tag) =>
+        FindBuilding(tag, byTag: true) ?? Find(Active, tag, byTag: true) ?? Find(Persistent, tag, byTag: true);
+
+    private SceneObject? FindBuilding(string key, bool byTag) =>
+        building != null && building != Active ? Find(building, key, byTag) : null;
 
     private static SceneObject? Find(Scene scene, string key, bool byTag)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skyswing.Engine.Dynamics;
 using static Skyswing.Engine.Tests.Dynamics.PhysicsScene;
 
@@ -123,6 +124,39 @@ public class QueryTests
         Assert.Equal(new[] { "Near", "Middle" }, Names(buffer));
         Assert.Equal(1, Physics.SphereCastNonAlloc(Vector3.Zero, 0.2f, Vector3.UnitX, buffer, 3f));
         Assert.Equal("Near", buffer[0].Collider.Name);
+    }
+
+    // Not inlined: no local of the test keeps the wall alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference HitThenDestroy(HeadlessHost host, Func<Collider, bool> query)
+    {
+        var wall = Wall("Gone", new Vector3(2, 0, 0), Vector3.One);
+        host.Step();
+        Assert.True(query(wall));
+        EngineObject.Destroy(wall.SceneObject);
+        return new WeakReference(wall.SceneObject);
+    }
+
+    public static TheoryData<string> Gathering => new() { "RaycastAll", "RaycastNonAlloc", "SphereCastAll", "OverlapSphere" };
+
+    [Theory]
+    [MemberData(nameof(Gathering))]
+    public void GatheringQueries_KeepNothingOfWhatTheyFound_OnceItIsDestroyed(string query)
+    {
+        using var host = Host();
+        var gone = HitThenDestroy(host, wall => query switch
+        {
+            "RaycastAll" => Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 10f)[0].Collider == wall,
+            "RaycastNonAlloc" => Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitX, new RaycastHit[4], 10f) == 1,
+            "SphereCastAll" => Physics.SphereCastAll(Vector3.Zero, 0.2f, Vector3.UnitX, 10f)[0].Collider == wall,
+            _ => Physics.OverlapSphere(new Vector3(2, 0, 0), 0.2f)[0] == wall,
+        });
+        host.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(gone.IsAlive, "a query's buffer still holds the destroyed collider");
     }
 
     [Fact]

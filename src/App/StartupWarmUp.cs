@@ -3,7 +3,8 @@ namespace Skyswing.Desktop;
 /// <summary>
 /// Readies what the game scene's first frames would otherwise make, in loading steps while the start-up screen
 /// shows: the UI font at every size, the engine's and the game's icons (the game's start drawing on workers as soon
-/// as this starts), and the physics library's code and worker threads (warmed on a background thread from the start). No frame of play then waits for them.
+/// as this starts), and the physics library's code and worker threads (warmed on a background thread from the start);
+/// the analytics log's serialiser is warmed on a background thread before the first event. No frame of play then waits for them.
 /// </summary>
 public sealed class StartupWarmUp : Component
 {
@@ -18,6 +19,8 @@ public sealed class StartupWarmUp : Component
         // Reading one of the game's icons registers them all, which starts their drawing.
         _ = GameIcons.Gem;
         physicsWarmUp = Physics.WarmUpLibrary();
+        if (Skyswing.Engine.Platform.Device.Analytics is Skyswing.Engine.Platform.LocalAnalyticsLog analytics)
+            _ = analytics.WarmUp();
         var resources = ResourceManager.instance!;
         resources.AddToLoadingQueue(UiTextures.PrepareFonts, FONTS_STEP);
         resources.AddToLoadingQueue(UiTextures.PrepareShapes, SHAPES_STEP);

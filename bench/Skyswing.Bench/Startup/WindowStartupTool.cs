@@ -18,7 +18,7 @@ public sealed class WindowStartupTool : IMeasureTool
 
     public string Name => "startup";
 
-    public string Description => "window: frame times of start-up to the game scene (frames over 50 ms), then Level30 under the autopilot for S seconds (4): draw calls and frame times";
+    public string Description => "window: frame times of start-up to the game scene (frames over 50 ms, each in its phases), then the restart into Level30 and its play under the autopilot for S seconds (4): frames over 50 ms, draw calls and frame times; --cold without the code warm-up";
 
     public void Run(string[] args)
     {
@@ -84,27 +84,32 @@ public sealed class WindowStartupTool : IMeasureTool
             var taken = frames[r.ReadyFrame] - frames[r.RoutineFrame];
             Console.WriteLine($"start-up timeline: {taken * 1000:0} ms from its start (frame {r.RoutineFrame}) to ready; its own waits {waits * 1000:0} ms ({r.LoadingSteps} loading steps at 60 Hz); over them {(taken - waits) * 1000:0} ms");
         }
-        var slow = new List<string>();
-        var longest = 1;
-        var last = Math.Min(r.ReadyFrame + 30, r.ProfiledFrames - 1);
-        for (var i = 1; i <= last; i++)
+        SlowFrames("start-up, from the start-up screen to the game scene ready", 1, r.ReadyFrame);
+        if (r.PlayStartFrame > 0)
+            SlowFrames($"the restart into Level{LevelNumber}, to 30 frames of its play", r.ReadyFrame + 1, Math.Min(r.PlayStartFrame + 30, r.ProfiledFrames - 1));
+
+        void SlowFrames(string what, int from, int to)
         {
-            if (Length(i) > Length(longest))
-                longest = i;
-            if (Length(i) <= SlowFrame)
-                continue;
-            slow.Add($"{i}: {Length(i) * 1000:0} ms");
-            var parts = new List<string>();
-            foreach (var phase in phases)
+            var slow = new List<string>();
+            var longest = from;
+            for (var i = from; i <= to; i++)
             {
-                var ms = r.Phase(phase > FramePhase.Present ? i - 1 : i, phase) * 1000;
-                if (ms >= 2)
-                    parts.Add($"{phase} {ms:0}");
+                if (Length(i) > Length(longest))
+                    longest = i;
+                if (Length(i) <= SlowFrame)
+                    continue;
+                slow.Add($"{i}: {Length(i) * 1000:0} ms");
+                var parts = new List<string>();
+                foreach (var phase in phases)
+                {
+                    var ms = r.Phase(phase > FramePhase.Present ? i - 1 : i, phase) * 1000;
+                    if (ms >= 2)
+                        parts.Add($"{phase} {ms:0}");
+                }
+                Console.WriteLine($"  frame {i}: {string.Join(", ", parts)}");
             }
-            Console.WriteLine($"  frame {i}: {string.Join(", ", parts)}");
+            Console.WriteLine($"{what}: longest frame {longest}, {Length(longest) * 1000:0} ms; frames over {SlowFrame * 1000:0} ms: {slow.Count}{(slow.Count > 0 ? " (" + string.Join(", ", slow) + ")" : "")}");
         }
-        Console.WriteLine($"longest frame after the start-up screen shows, to 30 frames past ready: frame {longest}, {Length(longest) * 1000:0} ms");
-        Console.WriteLine($"frames over {SlowFrame * 1000:0} ms: {slow.Count}{(slow.Count > 0 ? " (" + string.Join(", ", slow) + ")" : "")}");
         if (r.PlayTimes.Count == 0)
             return;
         var times = r.PlayTimes.ToArray();
@@ -145,6 +150,7 @@ public sealed class WindowStartupTool : IMeasureTool
                 phases[profiled * PhaseCount + p] = profile[(FramePhase)p];
             profiled++;
         }
+        public int PlayStartFrame = -1;
         private double playStart = -1;
         private Autopilot? autopilot;
 
@@ -182,7 +188,10 @@ public sealed class WindowStartupTool : IMeasureTool
                 SceneTransitionManager.instance!.RestartGameScene();
             }
             if (playStart < 0 && autopilot != null && GameManager.instance?.GetState() == GameManager.State.PLAYING)
+            {
                 playStart = now;
+                PlayStartFrame = FrameEnds.Count - 1;
+            }
         }
     }
 }

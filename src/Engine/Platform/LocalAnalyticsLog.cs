@@ -77,6 +77,27 @@ public sealed class LocalAnalyticsLog : IAnalyticsService
 
     public string GetRemoteConfigValue(string key, string fallback) => fallback;
 
+    /// <summary>
+    /// Makes one line of each kind of event on a background thread and drops them, so that the serialiser's first
+    /// use (some tens of milliseconds) is not paid by the frame that sends the first event.
+    /// </summary>
+    public Task WarmUp() => Task.Run(() =>
+    {
+        var time = DateTime.UtcNow;
+        string[] dimensions = ["", "", ""];
+        object[] entries =
+        [
+            new { kind = "start" },
+            new { kind = "design", name = "", value = 0f },
+            new { kind = "progression", status = "", levelId = "" },
+            new { kind = "resource", flow = "", currency = "", amount = 0f, itemType = "", itemId = "" },
+            new { kind = "business", currency = "", amountInCents = 0, itemType = "", itemId = "", place = "" },
+            new { kind = "error", message = "" },
+        ];
+        foreach (var entry in entries)
+            _ = JsonSerializer.Serialize(new { time, dimensions, entry });
+    });
+
     /// <summary>Waits until every line handed over so far is on the disk (or given up), at most <paramref name="timeoutMs"/>.</summary>
     public void Flush(int timeoutMs = 5000)
     {

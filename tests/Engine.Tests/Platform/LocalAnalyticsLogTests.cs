@@ -28,6 +28,19 @@ public class LocalAnalyticsLogTests
     }
 
     [Fact]
+    public async Task WarmUp_WritesNothing_AndTheFirstEventIsTheFirstLine()
+    {
+        using var folder = new TemporaryFolder();
+        var log = new LocalAnalyticsLog(folder["analytics.jsonl"]);
+
+        await log.WarmUp();
+        log.DesignEvent("Social:Share", 1f);
+        log.Flush();
+
+        Assert.Equal(new[] { "Social:Share" }, File.ReadAllLines(folder["analytics.jsonl"]).Select(Name));
+    }
+
+    [Fact]
     public void FullFile_RotatesIntoNumberedFiles_KeepingTheLastFew_AndTheReaderGetsThemOldestFirst()
     {
         using var folder = new TemporaryFolder();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Skyswing.Engine.Dynamics;
 
@@ -24,5 +25,13 @@ public sealed class BoxCollider : Collider
     {
         axis = Quaternion.Identity;
         return new BoxShape(Clamp(size.X * scale.X), Clamp(size.Y * scale.Y), Clamp(size.Z * scale.Z));
+    }
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not BoxShape box)
+            return false;
+        box.Size = new JVector(Clamp(size.X * scale.X), Clamp(size.Y * scale.Y), Clamp(size.Z * scale.Z));
+        return true;
     }
 }

@@ -51,20 +51,33 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axis)
     {
-        var (along, across) = direction switch
-        {
-            0 => (scale.X, MathF.Max(scale.Y, scale.Z)),
-            1 => (scale.Y, MathF.Max(scale.X, scale.Z)),
-            _ => (scale.Z, MathF.Max(scale.X, scale.Y)),
-        };
         axis = direction switch
         {
             0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
             1 => Quaternion.Identity,
             _ => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
         };
-        var r = Clamp(radius * across);
-        var length = MathF.Max(height * along - 2f * r, 0f);
+        var (r, length) = Sizes(scale);
         return new CapsuleShape(r, length);
+    }
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not CapsuleShape capsule)
+            return false;
+        (capsule.Radius, capsule.Length) = Sizes(scale);
+        return true;
+    }
+
+    private (float Radius, float Length) Sizes(Vector3 scale)
+    {
+        var (along, across) = direction switch
+        {
+            0 => (scale.X, MathF.Max(scale.Y, scale.Z)),
+            1 => (scale.Y, MathF.Max(scale.X, scale.Z)),
+            _ => (scale.Z, MathF.Max(scale.X, scale.Y)),
+        };
+        var r = Clamp(radius * across);
+        return (r, MathF.Max(height * along - 2f * r, 0f));
     }
 }

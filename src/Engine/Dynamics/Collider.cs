@@ -71,6 +71,15 @@ public abstract class Collider : Component
     /// <summary>Makes the collision shape at <paramref name="scale"/>; <paramref name="axis"/> turns the shape's own y axis to the collider's.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion axis);
 
+    /// <summary>Gives a shape this collider made the sizes it would be made with at <paramref name="scale"/>.</summary>
+    internal abstract bool Resize(RigidBodyShape shape, Vector3 scale);
+
+    /// <summary>
+    /// For a collider without a rigidbody that is switched off and on in play (a pooled missile's trigger): makes
+    /// now the static body and shape it gets when it is next switched on, so that doing so allocates nothing of ours.
+    /// </summary>
+    public void Prepare() => World.Prepare(this);
+
     protected override void OnEnable() => World.ColliderEnabled(this);
 
     protected override void OnDisable() => World.ColliderDisabled(this);

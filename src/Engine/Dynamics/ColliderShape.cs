@@ -35,13 +35,24 @@ internal sealed class ColliderShape : TransformedShape
     public Quaternion Axis { get; }
 
     /// <summary>The shape's place in its body's frame.</summary>
-    public Vector3 Offset { get; }
+    public Vector3 Offset { get; private set; }
 
     /// <summary>The shape's rotation in its body's frame.</summary>
     public Quaternion Rotation { get; }
 
     /// <summary>The absolute scale of the collider's transform that the sizes were built at.</summary>
-    public Vector3 Scale { get; }
+    public Vector3 Scale { get; private set; }
+
+    /// <summary>Made again at another scale: the collider's sizes at it, and its new place.</summary>
+    public bool Rescale(Vector3 scale, Vector3 offset)
+    {
+        if (!Collider.Resize(OriginalShape, scale))
+            return false;
+        Scale = scale;
+        Offset = offset;
+        Translation = offset;
+        return true;
+    }
 
     /// <summary>Where <paramref name="collider"/> sits in the frame of <paramref name="body"/> (unscaled, centred on the body's transform).</summary>
     public static void Place(PhysicsBody body, Collider collider, Vector3 scale, Quaternion axis, out Vector3 offset, out Quaternion rotation)

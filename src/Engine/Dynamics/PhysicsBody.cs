@@ -37,6 +37,9 @@ internal sealed class PhysicsBody : ITransformWatcher
         ignored = new List<PhysicsBody>(joints);
     }
 
+    /// <summary>Made ahead for a lone collider (<see cref="Collider.Prepare"/>): the static body it gets when switched on.</summary>
+    public static PhysicsBody Aside(PhysicsWorld world, Transform transform) => new(world, null, transform);
+
     private PhysicsBody(PhysicsWorld world, Rigidbody? owner, Transform transform)
     {
         this.world = world;

@@ -378,6 +378,25 @@ public sealed partial class PhysicsWorld
                 collider.PreparedShape = NewShape(body, collider, Vector3.Abs(collider.Transform.LossyScale));
     }
 
+    /// <summary>Makes ahead the static body and shape of a collider that has no rigidbody on its object or above.</summary>
+    internal void Prepare(Collider collider)
+    {
+        if (released || collider.IsDestroyed || collider.Body != null || collider.SpareBody != null || HasRigidbodyAbove(collider.Transform))
+            return;
+        var body = PhysicsBody.Aside(this, collider.Transform);
+        collider.SpareBody = body;
+        collider.PreparedShape = NewShape(body, collider, Vector3.Abs(collider.Transform.LossyScale));
+    }
+
+    /// <summary>Any rigidbody, on or off, on the transform's object or above.</summary>
+    private static bool HasRigidbodyAbove(Transform transform)
+    {
+        for (var t = transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Rigidbody>() != null)
+                return true;
+        return false;
+    }
+
     private PhysicsBody BuildBody(Rigidbody rigidbody)
     {
         var prepared = rigidbody.PreparedBody;
@@ -471,10 +490,15 @@ public sealed partial class PhysicsWorld
         if (prepared == null)
             return null;
         collider.PreparedShape = null;
-        if (prepared.Body != body || prepared.Scale != scale || prepared.IsTrigger != collider.IsTrigger || prepared.Layer != collider.SceneObject.Layer)
+        if (prepared.Body != body || prepared.IsTrigger != collider.IsTrigger || prepared.Layer != collider.SceneObject.Layer)
             return null;
         ColliderShape.Place(body, collider, scale, prepared.Axis, out var offset, out var rotation);
-        return offset == prepared.Offset && rotation == prepared.Rotation ? prepared : null;
+        if (rotation != prepared.Rotation)
+            return null;
+        if (scale == prepared.Scale && offset == prepared.Offset)
+            return prepared;
+        // A pooled missile fired by a bigger enemy: the same shape, sized again.
+        return prepared.Rescale(scale, offset) ? prepared : null;
     }
 
     private void RemoveShape(PhysicsBody body, ColliderShape shape)

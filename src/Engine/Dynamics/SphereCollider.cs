@@ -25,4 +25,12 @@ public sealed class SphereCollider : Collider
         axis = Quaternion.Identity;
         return new SphereShape(Clamp(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
     }
+
+    internal override bool Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        if (shape is not SphereShape sphere)
+            return false;
+        sphere.Radius = Clamp(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        return true;
+    }
 }

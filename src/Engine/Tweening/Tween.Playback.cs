@@ -161,11 +161,11 @@ public abstract partial class Tween
         OnReplay();
     }
 
-    /// <summary>A sequence played again from scratch takes its part back to as made.</summary>
+    /// <summary>A sequence played again from scratch (killed with it or not) takes its part back to as made.</summary>
     internal void ReplayNested()
     {
-        if (!killed)
-            ResetPlayback();
+        killed = false;
+        ResetPlayback();
     }
 
     internal void RewindNested()

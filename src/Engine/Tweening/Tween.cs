@@ -22,13 +22,15 @@ namespace Skyswing.Engine.Tweening;
 /// OnComplete does not) in the next tween pass, paused or not.
 /// A frame that spans several whole loops skips their callbacks.
 /// A tween kept after completion (<see cref="TweenSettings.SetAutoKill{T}"/>) stays complete, not killed,
-/// until <see cref="Replay"/> plays it again, it is killed, or its target is destroyed.
+/// until <see cref="Replay"/> plays it again; its owner can replay it after a kill too, unless its target
+/// has been destroyed.
 /// </remarks>
 public abstract partial class Tween : IRoutineWait
 {
     /// <summary>Time differences below this count as none, so summed frame times end where they should.</summary>
     internal const float Epsilon = 1e-5f;
 
+    private readonly TweenEngine engine;
     private float duration;
     private float delay;
     private int loops = 1;
@@ -55,6 +57,7 @@ public abstract partial class Tween : IRoutineWait
     {
         this.ease = ease;
         this.duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        this.engine = engine;
         engine.Add(this);
     }
 
@@ -109,6 +112,9 @@ public abstract partial class Tween : IRoutineWait
     internal Sequence? Parent { get; set; }
 
     internal int CreatedFrame { get; set; }
+
+    /// <summary>In the engine's list of top-level tweens (until a pass after its kill takes it out).</summary>
+    internal bool IsInEngine { get; set; }
 
     internal bool IsKilled => killed;
 
@@ -168,16 +174,22 @@ public abstract partial class Tween : IRoutineWait
 
     /// <summary>
     /// Plays the tween again as a new one would play: from the next frame, after its delay, taking its start
-    /// values when it starts. A tween kept after completion and played again and again builds nothing new.
+    /// values when it starts. A kept tween (<see cref="TweenSettings.SetAutoKill{T}"/>) plays again even after
+    /// it was killed, unless its target is gone: one made once and played again and again builds nothing new.
     /// </summary>
     public void Replay()
     {
-        if (killed || IsNested)
+        if (IsNested || (killed && (autoKill || IsTargetDead())))
             return;
         version++;
+        killed = false;
         ResetPlayback();
-        CreatedFrame = Runtime.Current.Clock.FrameCount;
+        if (IsInEngine)
+            CreatedFrame = Runtime.Current.Clock.FrameCount;
+        else
+            engine.Add(this);
     }
+
 
     /// <summary>Back to the start values and playing again from the beginning, by default with the delay.</summary>
     public void Restart(bool includeDelay = true)

@@ -85,6 +85,7 @@ public sealed class TweenEngine
     internal void Add(Tween tween)
     {
         tween.CreatedFrame = Runtime.Current.Clock.FrameCount;
+        tween.IsInEngine = true;
         tweens.Add(tween);
     }
 
@@ -122,7 +123,22 @@ public sealed class TweenEngine
             anyGone |= tween.IsKilled;
         }
         if (anyGone)
-            tweens.RemoveAll(static t => t.IsKilled || t.IsNested);
+            RemoveGone();
+    }
+
+    /// <summary>Takes out the killed tweens and those a sequence now plays, keeping the order of the rest.</summary>
+    private void RemoveGone()
+    {
+        var kept = 0;
+        for (var i = 0; i < tweens.Count; i++)
+        {
+            var tween = tweens[i];
+            if (tween.IsKilled || tween.IsNested)
+                tween.IsInEngine = false;
+            else
+                tweens[kept++] = tween;
+        }
+        tweens.RemoveRange(kept, tweens.Count - kept);
     }
 
     // A tween kept after completion is not running, yet it is still there to kill.

@@ -45,6 +45,18 @@ public sealed class Tweener<T> : Tween where T : struct
         return this;
     }
 
+    /// <summary>
+    /// A new length for a tween in no sequence that has not started or is to be played again
+    /// (<see cref="Tween.Replay"/>); one playing now keeps its length until it is replayed.
+    /// </summary>
+    public Tweener<T> ChangeDuration(float seconds)
+    {
+        if (IsNested || (HasStarted && IsPlaying))
+            return this;
+        Duration = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
+        return this;
+    }
+
     /// <summary>Makes the end value a change added to the start value.</summary>
     public Tweener<T> SetRelative(bool isRelative = true)
     {

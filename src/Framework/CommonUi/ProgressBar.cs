@@ -73,14 +73,21 @@ public class ProgressBar : UiElement
         if (fill == null)
             return;
         // One fill tween, kept and played again from where the bar is to each new progress.
-        if (fillTweener != null && fillTweener.IsActive)
+        if (fillTweener != null)
         {
-            fillTweener.ChangeEndValue(changed.progress).Replay();
-            return;
+            fillTweener.Replay();
+            if (fillTweener.IsActive)
+            {
+                fillTweener.ChangeEndValue(changed.progress);
+                return;
+            }
         }
-        var image = fill;
-        fillTweener = Tween.To(() => image.FillAmount, f => image.FillAmount = f, changed.progress, FILL_DURATION).SetRealTime().SetTarget(image).SetAutoKill(false);
+        fillTweener = FillTween(fill, changed.progress);
     }
+
+    // Apart from the handler: the lambdas' captured image would otherwise be allocated at every change.
+    private static Tweener<float> FillTween(Image image, float progress) =>
+        Tween.To(() => image.FillAmount, f => image.FillAmount = f, progress, FILL_DURATION).SetRealTime().SetTarget(image).SetAutoKill(false);
 
     private void SetText(string child, int number)
     {

@@ -21,6 +21,8 @@ public class CameraDirect : Component
     private MoveWithTag holder = null!;
     private Camera camera = null!;
     private Sequence? shake;
+    // The shake's dip, whose depth changes with the tier; the shake is kept and played again.
+    private Tweener<float>? dip;
 
     public bool IsTweenPlayed => isTweenPlayed;
 
@@ -90,8 +92,17 @@ public class CameraDirect : Component
         if (depth == 0f)
             return;
         shake?.Kill();
+        if (shake != null && dip != null)
+        {
+            dip.ChangeEndValue(PLAY_POSITION.Y - depth);
+            shake.Replay();
+            if (shake.IsActive)
+                return;
+        }
+        dip = Transform.TweenPositionY(PLAY_POSITION.Y - depth, DIP_DURATION);
         shake = Tween.Sequence()
-            .Append(Transform.TweenPositionY(PLAY_POSITION.Y - depth, DIP_DURATION))
-            .Append(Transform.TweenPositionY(PLAY_POSITION.Y, RISE_DURATION).SetEase(Ease.OutElastic));
+            .Append(dip)
+            .Append(Transform.TweenPositionY(PLAY_POSITION.Y, RISE_DURATION).SetEase(Ease.OutElastic))
+            .SetAutoKill(false);
     }
 }

@@ -61,10 +61,11 @@ public class DangerSign : Component
     {
         warning.Enabled = true;
         Arc = FULL_ARC;
-        if (fill != null && fill.IsActive && fill.Duration == time)
+        if (fill != null && fill.Duration == time)
         {
             fill.Replay();
-            return;
+            if (fill.IsActive)
+                return;
         }
         fill?.Kill();
         fill = MakeFill(time);

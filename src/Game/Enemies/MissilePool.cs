@@ -61,6 +61,8 @@ public static class MissilePool
             var projectile = Build(template, parent)?.GetComponent<Projectile>();
             if (projectile == null)
                 return;
+            // Its trigger gets its body now, not at its first launch.
+            projectile.Transform.GetChild(0).GetComponent<Collider>()?.Prepare();
             Release(projectile);
         }
     }

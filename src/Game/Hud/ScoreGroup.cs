@@ -42,9 +42,8 @@ public class ScoreGroup : UiElement
             scaleTweener.Complete();
         scoreText.Transform.LocalScale = ADD_SCORE_SCALE;
         // One pop, kept and played again at every change: a score that changes every frame builds nothing.
-        if (scaleTweener != null && scaleTweener.IsActive)
-            scaleTweener.Replay();
-        else
+        scaleTweener?.Replay();
+        if (scaleTweener == null || !scaleTweener.IsActive)
             scaleTweener = scoreText.Transform.TweenScale(initialScale, POP_DURATION).SetEase(Ease.Linear).SetRealTime().SetAutoKill(false);
         scoreChanged = false;
     }

@@ -94,12 +94,16 @@ public class TutorialTouch : UiElement
         OnStart();
     }
 
+    // A wait reads only its length: these serve every level.
+    private static readonly WaitForSecondsRealtime hideWait = new(HIDE_DELAY);
+    private static readonly WaitForSecondsRealtime stopWait = new(STOP_DELAY);
+
     private IEnumerator HideAfterTheFirstMove()
     {
-        yield return new WaitForSecondsRealtime(HIDE_DELAY);
+        yield return hideWait;
         if (group != null)
             Ui.Hide(group, false, true, 1f);
-        yield return new WaitForSecondsRealtime(STOP_DELAY);
+        yield return stopWait;
         if (touch != null)
             Tween.Kill(touch);
     }

@@ -16,6 +16,8 @@ public class VerbalReward : UiElement
 
     public Sequence? sequence;
     public Color defaultColor = Color.White;
+    // The growing part of the sequence, whose end (the tier's scale) changes from word to word.
+    private Tweener<Vector3>? grow;
 
     private Text? text;
 
@@ -40,18 +42,30 @@ public class VerbalReward : UiElement
         }
         if (text == null)
             return;
-        var label = text;
         sequence?.Kill();
-        label.Transform.LocalScale = Vector3.Zero;
+        text.Transform.LocalScale = Vector3.Zero;
         var color = tierColors[tier - 1];
-        label.Color = color with { A = 1f };
-        label.Value = KRandom.Random(words)!;
+        text.Color = color with { A = 1f };
+        text.Value = KRandom.Random(words)!;
+        // One sequence, kept and played again for every word: a word builds nothing.
+        if (sequence != null && grow != null)
+        {
+            grow.ChangeEndValue(new Vector3(scale));
+            sequence.Replay();
+            if (sequence.IsActive)
+                return;
+        }
+        grow = text.Transform.TweenScale(scale, GROW_DURATION);
         sequence = Tween.Sequence()
-            .Append(label.Transform.TweenScale(scale, GROW_DURATION))
-            .Append(Tween.To(() => label.Color.A, a => label.Color = label.Color with { A = a }, 0f, FADE_DURATION).SetEase(Ease.InQuint))
+            .Append(grow)
+            .Append(Fade(text))
             .SetRealTime()
+            .SetAutoKill(false)
             .OnComplete(HideSelf);
     }
+
+    private static Tweener<float> Fade(Text label) =>
+        Tween.To(() => label.Color.A, a => label.Color = label.Color with { A = a }, 0f, FADE_DURATION).SetEase(Ease.InQuint);
 
     private void HideSelf() => UiManagerBase.main?.Hide(this, false, true);
 }

@@ -16,8 +16,12 @@ public class Sea : Component
 
     public Material? seaMaterial;
 
+    /// <summary>Splashes made with the sea: a big wreck sends dozens of blocks into it within a splash's second.</summary>
+    public const int SPARE_SPLASHES = 64;
+
     protected override void Awake()
     {
+        SplashPool.Reserve(splashEffect, SPARE_SPLASHES, Transform.Parent);
         var surface = GetComponent<MeshRenderer>();
         if (surface == null)
             return;

@@ -81,6 +81,7 @@ public class SplashEffect : Component
         system.SimulationSpace = ParticleSimulationSpace.World;
         system.StartColor = new Color(1f, 1f, 1f, 0.95f);
         system.EndColor = new Color(0.9f, 0.97f, 1f, 0f);
+        system.ReserveParticles();
         return system;
     }
 }

@@ -40,6 +40,24 @@ public static class SplashPool
         return splash;
     }
 
+    /// <summary>
+    /// Builds splashes until <paramref name="count"/> wait in the pool: made with the sea, before any play, so
+    /// that a wreck pouring blocks into the sea builds none.
+    /// </summary>
+    public static void Reserve(string template, int count, Transform? parent)
+    {
+        if (template != SplashEffect.TEMPLATE)
+            return;
+        for (var made = 0; made < count && spares.Count < count; made++)
+        {
+            var splash = Templates.Instantiate(template, parent)?.GetComponent<SplashEffect>();
+            if (splash == null)
+                return;
+            splash.pooled = true;
+            Release(splash);
+        }
+    }
+
     /// <summary>Takes the played splash out of view at once, as destroying it would, and keeps it for the next one.</summary>
     public static void Release(SplashEffect splash)
     {

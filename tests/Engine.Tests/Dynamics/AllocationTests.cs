@@ -102,7 +102,7 @@ public class AllocationTests
     }
 
     [Fact]
-    public void ALoneColliderSwitchedOffAndOnAgain_AllocatesNothingOfOurs_AndStillTriggers()
+    public void ALoneColliderSwitchedOffAndOnAgain_AllocatesNothingOfOurs_AndStillTriggersAtItsSize()
     {
         using var host = Host();
         var ball = Ball("Ball", new Vector3(0f, 0f, 0f), radius: 0.4f);
@@ -118,18 +118,23 @@ public class AllocationTests
 
         var physics = host.Runtime.Physics;
         var enters = counter.TriggerEnters;
+        var reach = new bool[6];
         var before = GC.GetAllocatedBytesForCurrentThread();
         var jitterBefore = physics.JitterAllocatedBytes;
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < reach.Length; i++)
         {
             zone.Enabled = false;
+            // Off, it may be resized (a pooled missile fired by a bigger enemy): it comes back at its new size.
+            zone.Transform.LocalScale = new Vector3(1f + i % 2);
             host.Step(2);
             zone.Enabled = true;
             host.Step(2);
+            reach[i] = Physics.Raycast(new Vector3(1.6f, 5f, 0f), -Vector3.UnitY, out _, 10f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide);
         }
         var ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
 
-        Assert.Equal(5, counter.TriggerEnters - enters);
+        Assert.Equal(reach.Length, counter.TriggerEnters - enters);
+        Assert.Equal([false, true, false, true, false, true], reach);
         Assert.Equal(0, ours);
     }
 

@@ -40,10 +40,16 @@ public class KeptTweenTests
 
         tween.Kill();
         Assert.Equal("killed", journal[^1]);
-        tween.Replay();
-        host.Step(8);
         Assert.False(tween.IsActive);
+        // Its owner plays it again after a kill, here over a new length.
+        value = 0f;
+        tween.ChangeDuration(1f);
+        tween.Replay();
+        host.Step(2 + 4);
+        Assert.Equal(2f, value, 5);
+        host.Step(4);
         Assert.Equal(4f, value);
+        Assert.Equal("done 4", journal[^1]);
     }
 
     [Theory]
@@ -90,9 +96,19 @@ public class KeptTweenTests
         Assert.Equal(0f, position);
         Assert.Equal(2, completions);
 
+        sequence.Kill();
+        position = 1f;
+        sequence.Replay();                  // killed with it, its parts play again too
+        host.Step(4);
+        Assert.Equal(0f, position);
+        Assert.Equal(3, completions);
+
         EngineObject.Destroy(owner.SceneObject);
         host.Step(2);
+        sequence.Replay();                  // not once its target is gone
+        host.Step(4);
         Assert.False(sequence.IsActive);
+        Assert.Equal(3, completions);
     }
 
     [Fact]

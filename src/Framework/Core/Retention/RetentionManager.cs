@@ -79,12 +79,15 @@ public class RetentionManager : Component
         Save();
     }
 
+    // A wait reads only its length: one serves every check.
+    private static readonly WaitForSeconds streakCheckWait = new(STREAK_CHECK_INTERVAL);
+
     private IEnumerator KeepStreak()
     {
         while (true)
         {
             UpdateStreak(Device.Clock.Now);
-            yield return new WaitForSeconds(STREAK_CHECK_INTERVAL);
+            yield return streakCheckWait;
         }
     }
 

@@ -43,6 +43,9 @@ public partial class AnimatedUiElement : Component
 
     internal Sequence? sequence;
     internal Tween? holdTweener;
+    // The pop in and the pop out, kept and played again: an element shown and hidden again and again builds them once.
+    private Sequence? appearSequence;
+    private Sequence? disappearSequence;
     internal Vector3 initialScale;
 
     public SequenceType currentSequenceType { get; private set; } = SequenceType.APPEAR;
@@ -55,12 +58,13 @@ public partial class AnimatedUiElement : Component
         StopTweens();
         Transform.LocalScale = FLAT;
         Transform.LocalRotation = Quaternion.Identity;
-        sequence = Tween.Sequence()
+        // An important element starts its loop a third of a second in (the importance asked then).
+        sequence = Replayed(appearSequence) ?? (appearSequence = Tween.Sequence()
             .Append(Transform.TweenScaleY(1f, 0.6f).SetElasticEase())
             .Join(Transform.TweenScaleX(1f, 0.66f).SetElasticEase())
-            .SetRealTime();
-        if (importance != Importance.NORMAL)
-            sequence.InsertCallback(IMPORTANCE_START, PlayImportanceAnimation);
+            .InsertCallback(IMPORTANCE_START, ResumeImportance)
+            .SetRealTime()
+            .SetAutoKill(false));
         currentSequenceType = SequenceType.APPEAR;
     }
 
@@ -69,10 +73,18 @@ public partial class AnimatedUiElement : Component
         if (!doAppear && !force)
             return;
         StopTweens();
-        sequence = Tween.Sequence()
+        sequence = Replayed(disappearSequence) ?? (disappearSequence = Tween.Sequence()
             .Append(Transform.TweenScale(0f, 0.16f).SetEase(Ease.InBack))
-            .SetRealTime();
+            .SetRealTime()
+            .SetAutoKill(false));
         currentSequenceType = SequenceType.DISAPPEAR;
+    }
+
+    /// <summary>The kept sequence played again; null when there is none yet or it cannot be (its object is gone).</summary>
+    private static Sequence? Replayed(Sequence? kept)
+    {
+        kept?.Replay();
+        return kept != null && kept.IsActive ? kept : null;
     }
 
     /// <summary>Flattens the element at once, ready to pop in.</summary>
@@ -87,7 +99,7 @@ public partial class AnimatedUiElement : Component
     /// <summary>Changes the importance and plays its loop; the same importance while an animation runs changes nothing.</summary>
     public void SetImportance(Importance value)
     {
-        if (value == importance && sequence != null && sequence.IsActive)
+        if (value == importance && sequence != null && sequence.IsActive && !sequence.IsComplete)
             return;
         importance = value;
         PlayImportanceAnimation();

@@ -53,9 +53,7 @@ public static class Ui
         }
         group.BlocksRaycasts = true;
         group.Interactable = !nonInteractableTillFullyActive;
-        var fade = FadeAlpha(group, 1f, (1f - group.Alpha) * FADE_DURATION / speed);
-        if (nonInteractableTillFullyActive)
-            fade.OnComplete(() => group.Interactable = true);
+        GroupFade.Play(group, 1f, (1f - group.Alpha) * FADE_DURATION / speed, deactivateAtEnd: false, interactableAtEnd: nonInteractableTillFullyActive);
     }
 
     /// <summary>Tweens alpha to 0 and then deactivates the group; it stops catching touches at once.</summary>
@@ -63,7 +61,7 @@ public static class Ui
     {
         Tween.Kill(group);
         group.BlocksRaycasts = false;
-        FadeAlpha(group, 0f, group.Alpha * FADE_DURATION / speed).OnComplete(() => SetActive(group.SceneObject, false));
+        GroupFade.Play(group, 0f, group.Alpha * FADE_DURATION / speed, deactivateAtEnd: true, interactableAtEnd: false);
     }
 
     public static void MakeVisible(CanvasGroup group)
@@ -103,17 +101,37 @@ public static class Ui
     /// <summary>Pops in every enabled animated element of the subtree that is showing.</summary>
     public static void PlayAppearAnimation(SceneObject parent)
     {
-        foreach (var element in parent.GetComponentsInChildren<AnimatedUiElement>())
+        var elements = TakeElements(parent);
+        foreach (var element in elements)
             if (element.Enabled && IsActive(element.SceneObject))
                 element.Appear();
+        GiveBack(elements);
     }
 
     /// <summary>Pops out every enabled animated element of the subtree that is showing.</summary>
     public static void PlayDisappearAnimation(SceneObject parent)
     {
-        foreach (var element in parent.GetComponentsInChildren<AnimatedUiElement>())
+        var elements = TakeElements(parent);
+        foreach (var element in elements)
             if (element.Enabled && IsActive(element.SceneObject))
                 element.Disappear();
+        GiveBack(elements);
+    }
+
+    // One list for the animated elements of a subtree, reused by every pop (a new one while it is in use).
+    private static List<AnimatedUiElement>? spareElements;
+
+    private static List<AnimatedUiElement> TakeElements(SceneObject parent)
+    {
+        var list = spareElements ?? new List<AnimatedUiElement>();
+        spareElements = null;
+        return parent.GetComponentsInChildren(false, list);
+    }
+
+    private static void GiveBack(List<AnimatedUiElement> list)
+    {
+        list.Clear();
+        spareElements = list;
     }
 
     /// <summary>Active in the hierarchy and, under a canvas, the nearest canvas (its own included) is enabled.</summary>
@@ -160,10 +178,4 @@ public static class Ui
         var curve = GetElasticEase();
         return curve != null ? tween.SetEase(curve) : tween.SetEase(Ease.OutElastic);
     }
-
-    private static Tweener<float> FadeAlpha(CanvasGroup group, float alpha, float duration) =>
-        Tween.To(() => group.Alpha, a => group.Alpha = a, alpha, duration)
-            .SetEase(Ease.Linear)
-            .SetRealTime()
-            .SetTarget(group);
 }

@@ -51,6 +51,7 @@ public static class GameScene
         BuildCanvas(canvas.Transform);
         JoystickUi.Build(canvas);
         OverlayLayout.BuildAdCard();
+        new SceneObject("ShapePreparation").AddComponent<ShapePreparation>();
     }
 
     /// <summary>The chests' contents; without them the chest room is never offered.</summary>

@@ -27,8 +27,9 @@ public static class CrashLane
                     return result;
                 }
                 // Killed just after its k-th write has begun: the write is in flight, not a moment of the clock.
-                var target = "started " + random.Next(1, 5);
-                while (child.StandardOutput.ReadLine() is { } line && line != target)
+                // On a busy machine two writes may begin in one frame, so the count it reports can pass k by.
+                var target = random.Next(1, 5);
+                while (child.StandardOutput.ReadLine() is { } line && WritesStarted(line) < target)
                 {
                 }
                 child.Kill();
@@ -39,6 +40,10 @@ public static class CrashLane
         }
         return result;
     }
+
+    /// <summary>N of a "started N" line; 0 for any other line.</summary>
+    private static int WritesStarted(string line) =>
+        line.StartsWith("started ", StringComparison.Ordinal) ? int.Parse(line.AsSpan("started ".Length), System.Globalization.CultureInfo.InvariantCulture) : 0;
 
     // FNV-1a over the sequence number's bytes and the payload's UTF-8 bytes.
     public static int Checksum(long sequence, string payload)

@@ -4,8 +4,8 @@ using Skyswing.Framework.Internal;
 
 // Writes bursts of saves through the game's save queue and real atomic writer, as fast as it can,
 // until it is killed. Usage: SaveCrashWriter <data folder> <seed>
-// It prints "started N" when its N-th background write has begun, so a killer can aim at a write in
-// progress instead of at a moment of the wall clock.
+// It prints "started N" after a frame in which background writes began (N counts them all so far; two may
+// begin in one frame), so a killer can aim at a write in progress instead of at a moment of the wall clock.
 //
 // Each file holds: version 1, the write's sequence number (long), a payload string, and a checksum
 // (int) of the two, so the crash test can tell a complete write from a torn one.

@@ -1,5 +1,6 @@
 using Skyswing.Engine.Hosting;
 using Skyswing.Engine.Rendering;
+using Skyswing.Engine.Scenes;
 
 namespace Skyswing.Engine.UI;
 
@@ -25,5 +26,22 @@ public static class UiTextures
     {
         if (HasWindow)
             UiSystem.Current.Painter.PrepareShapes();
+    }
+
+    /// <summary>
+    /// Starts drawing, on workers, each shape and icon that the scene's images show (hidden ones too) at the largest
+    /// size one of them shows it on this screen, so that a menu opened later finds it sharp and drawn. For a scene
+    /// that has just come in, before it is seen.
+    /// </summary>
+    public static void PrepareShapesOf(Scene scene)
+    {
+        if (!HasWindow)
+            return;
+        var ui = UiSystem.Current;
+        ui.Refresh();
+        var images = new List<Image>();
+        foreach (var root in scene.RootObjects)
+            root.GetComponentsInChildren(includeInactive: true, images);
+        ui.Painter.PrepareShapes(images);
     }
 }

@@ -29,6 +29,16 @@ internal sealed class UiPainter
 
     public void PrepareShapes() => shapes.PrepareAll();
 
+    /// <summary>Each image's shape started at the size it shows it (a larger drawing replaces a smaller one).</summary>
+    public void PrepareShapes(List<Image> images)
+    {
+        foreach (var image in images)
+        {
+            if (image.ActiveSprite is { Shape: not SpriteShape.Texture } sprite)
+                shapes.TryGet(sprite, ShapePixels(image, sprite), out _);
+        }
+    }
+
     /// <summary>Draws the entries from <paramref name="first"/> on: those before it lie under a cover of the whole screen.</summary>
     public void Draw(List<UiDrawEntry> entries, int first, int height, UiSystem system)
     {

@@ -165,13 +165,17 @@ public class Transform : Component
     /// <summary>A direct child by name, or a descendant by a slash path such as "Canvas/Menu/Button".</summary>
     public Transform? Find(string path)
     {
+        // Walked a name at a time without splitting: parts looked up in play (a key counter's slots) allocate nothing.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var child in current.children)
             {
-                if (child.SceneObject.Name == part && !child.IsDestroyed)
+                if (part.SequenceEqual(child.SceneObject.Name) && !child.IsDestroyed)
                 {
                     next = child;
                     break;
@@ -180,8 +184,10 @@ public class Transform : Component
             if (next == null)
                 return null;
             current = next;
+            if (slash < 0)
+                return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     public bool IsChildOf(Transform ancestor)

@@ -24,6 +24,10 @@ public class TutorialTouch : UiElement
     private bool isLooping;
     /// <summary>Put away by a fail before the first move: a revive brings it back.</summary>
     private bool isHiddenForFail;
+    // Real times at which the hand fades after the first move and its loop then stops; NaN when not due.
+    // Counted down here rather than in a routine, so that the first move allocates nothing.
+    private float hideAt = float.NaN;
+    private float stopAt = float.NaN;
 
     protected override void Start()
     {
@@ -48,6 +52,7 @@ public class TutorialTouch : UiElement
         isLooping = false;
         isHiddenForFail = false;
         StopAllRoutines();
+        CancelHiding();
         if (group != null)
             Ui.MakeInvisible(group);
     }
@@ -70,7 +75,34 @@ public class TutorialTouch : UiElement
     private void OnPlayerStart()
     {
         isLooping = false;
-        StartRoutine(HideAfterTheFirstMove());
+        hideAt = Time.RealtimeSinceStartup + HIDE_DELAY;
+        stopAt = float.NaN;
+    }
+
+    protected override void Update()
+    {
+        if (float.IsNaN(hideAt) && float.IsNaN(stopAt))
+            return;
+        var now = Time.RealtimeSinceStartup;
+        if (now >= hideAt)
+        {
+            hideAt = float.NaN;
+            stopAt = now + STOP_DELAY;
+            if (group != null)
+                Ui.Hide(group, false, true, 1f);
+        }
+        else if (now >= stopAt)
+        {
+            stopAt = float.NaN;
+            if (touch != null)
+                Tween.Kill(touch);
+        }
+    }
+
+    private void CancelHiding()
+    {
+        hideAt = float.NaN;
+        stopAt = float.NaN;
     }
 
     /// <summary>The hand would go on looping behind the fail or win menu.</summary>
@@ -94,23 +126,10 @@ public class TutorialTouch : UiElement
         OnStart();
     }
 
-    // A wait reads only its length: these serve every level.
-    private static readonly WaitForSecondsRealtime hideWait = new(HIDE_DELAY);
-    private static readonly WaitForSecondsRealtime stopWait = new(STOP_DELAY);
-
-    private IEnumerator HideAfterTheFirstMove()
-    {
-        yield return hideWait;
-        if (group != null)
-            Ui.Hide(group, false, true, 1f);
-        yield return stopWait;
-        if (touch != null)
-            Tween.Kill(touch);
-    }
-
-    /// <summary>A hidden hand is switched off before its stop comes round: its loop goes with it.</summary>
+    /// <summary>A hidden hand is switched off before its stop comes round: its loop goes with it, and so does the countdown.</summary>
     protected override void OnDisable()
     {
+        CancelHiding();
         if (touch != null)
             Tween.Kill(touch);
     }

@@ -91,7 +91,8 @@ public class GemGroup : UiElement
         count = Balance();
         ShowNumber(count);
         Stop(ref countTweener);
-        Stop(ref countScaleTweener);
+        // Kept to be played again at the next gem.
+        countScaleTweener?.Kill();
         countChanged = false;
         waitingForParticles = false;
         particleWaitStartTime = 0f;
@@ -145,7 +146,10 @@ public class GemGroup : UiElement
         if (!largeCountChange && countIncreased && text != null)
         {
             text.Transform.LocalScale = ADD_GEM_TEXT_SCALE;
-            countScaleTweener = text.Transform.TweenScale(initialTextScale, TEXT_POP_DURATION).SetEase(Ease.Linear).SetRealTime();
+            // Kept and played again at every gem: a pickup builds nothing.
+            countScaleTweener?.Replay();
+            if (countScaleTweener == null || !countScaleTweener.IsActive)
+                countScaleTweener = text.Transform.TweenScale(initialTextScale, TEXT_POP_DURATION).SetEase(Ease.Linear).SetRealTime().SetAutoKill(false);
         }
     }
 
@@ -184,7 +188,7 @@ public class GemGroup : UiElement
         if (now - lastGemSoundTime <= GEM_SOUND_MIN_INTERVAL)
             return;
         lastGemPitchTime = now;
-        AudioManager.Sfx?.Play(GEM_SOUND)?.SetPitch(currentGemPitch);
+        AudioManager.Sfx?.PlayAtPitch(GEM_SOUND, currentGemPitch);
         currentGemPitch += GEM_PITCH_STEP;
         lastGemSoundTime = now;
     }
@@ -198,7 +202,9 @@ public class GemGroup : UiElement
         if (gemScaleTweener != null && gemScaleTweener.IsPlaying)
             gemScaleTweener.Complete();
         icon.LocalScale = GEM_ABSORB_SCALE;
-        gemScaleTweener = icon.TweenScale(initialIconScale, ICON_PULSE_DURATION).SetEase(Ease.Linear).SetRealTime();
+        gemScaleTweener?.Replay();
+        if (gemScaleTweener == null || !gemScaleTweener.IsActive)
+            gemScaleTweener = icon.TweenScale(initialIconScale, ICON_PULSE_DURATION).SetEase(Ease.Linear).SetRealTime().SetAutoKill(false);
     }
 
     /// <summary>From the number shown to <see cref="countAfterAnimation"/>.</summary>
@@ -215,14 +221,13 @@ public class GemGroup : UiElement
     private void ShowNumber(int value)
     {
         tweeningCount = value;
-        if (text != null)
-            text.Value = value.ToString();
+        text?.SetNumber(value);
     }
 
+    // A kept pop let go is killed too, or it would stay with the engine as long as the counter lives.
     private static void Stop(ref Tween? tween)
     {
-        if (tween != null && tween.IsPlaying)
-            tween.Kill();
+        tween?.Kill();
         tween = null;
     }
 

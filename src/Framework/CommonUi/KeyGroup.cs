@@ -15,12 +15,19 @@ public class KeyGroup : UiElement
 
     public bool listenersInitialized;
     public readonly Transform?[] keys = new Transform?[SLOT_COUNT];
+    // Each slot's pop, kept and played again when it lights up.
+    private readonly Tween?[] pops = new Tween?[SLOT_COUNT];
     public int keyCount;
 
     public void Init()
     {
         for (var i = 0; i < SLOT_COUNT; i++)
+        {
             keys[i] = Require("Key" + (i + 1));
+            // Each pop is made now and waits, killed, to be played when its slot first lights up.
+            if (keys[i] is { } slot)
+                MakePop(i, slot).Kill();
+        }
         if (!listenersInitialized)
         {
             listenersInitialized = true;
@@ -52,14 +59,27 @@ public class KeyGroup : UiElement
             Require(slot, "Active")?.SceneObject.SetActive(lit);
             Require(slot, "Inactive")?.SceneObject.SetActive(!lit);
             if (pop && lit && i >= before)
-                Pop(slot);
+                Pop(i, slot);
         }
     }
 
-    private static void Pop(Transform slot)
+    private void Pop(int index, Transform slot)
     {
         Tween.Kill(slot);
         slot.LocalScale = LIT_SCALE;
-        slot.TweenScale(1f, LIT_POP_DURATION).SetEase(Ease.OutBack).SetRealTime();
+        var kept = pops[index];
+        if (kept != null && kept.Target == slot)
+        {
+            kept.Replay();
+            if (kept.IsActive)
+                return;
+        }
+        MakePop(index, slot);
+    }
+
+    private Tween MakePop(int index, Transform slot)
+    {
+        pops[index]?.Kill();
+        return pops[index] = slot.TweenScale(1f, LIT_POP_DURATION).SetEase(Ease.OutBack).SetRealTime().SetAutoKill(false);
     }
 }

@@ -156,6 +156,39 @@ public class SfxManager : Component
         return true;
     }
 
+    /// <summary>
+    /// Plays the "default" effect <paramref name="id"/> as <see cref="Play(string)"/> does (the same choice of
+    /// clip), at a pitch and with no handle to keep: a chime at every gem makes nothing new. False when there
+    /// is no pool yet or no such effect.
+    /// </summary>
+    public bool PlayAtPitch(string id, float pitch)
+    {
+        var sound = FindDefault(id);
+        if (sound == null)
+        {
+            Log.Error($"No sound effect \"{id}\" in the \"{DEFAULT_CONFIG_ID}\" sets.", this);
+            return false;
+        }
+        if (sources == null)
+            return false;
+        if (sound.clips.Length == 0)
+        {
+            Log.Error($"The sound effect \"{sound.id}\" has no clips.", this);
+            return false;
+        }
+        var clip = sound.clips[ChooseClip(sound.clips, false)];
+        var source = TakeSource();
+        if (source.IsPlaying)
+            source.Stop();
+        source.Pitch = pitch;
+        source.Loop = false;
+        source.Volume = GetMasterVolume() * sound.volume * clip.volume;
+        source.Clip = clip.audioClip;
+        source.Play();
+        latestPlays[Array.IndexOf(sources, source)] = null;
+        return true;
+    }
+
     /// <summary>Plays the "default" effect <paramref name="id"/> over and over until stopped; a looping source is the last a new play takes over.</summary>
     public PlayingSoundEffect? PlayLoop(string id)
     {

@@ -1,0 +1,64 @@
+using Skyswing.Framework.Events.Core;
+
+namespace Skyswing.Desktop.Tests;
+
+/// <summary>
+/// The booted app plays a level through twice, as the bench's play tool does: in the second play, whatever
+/// fills up once per run (pools, kept tweens, reserved buffers) is full, and from the end of its warm-up to
+/// the frame before the one that ends it (the win, which saves and opens a menu) our code allocates nothing.
+/// What Jitter allocates inside its own calls is counted apart. Bytes allocated on one thread are exact, so
+/// they can be asserted.
+/// </summary>
+public sealed class SteadyPlayAllocationTests : BootedAppTest
+{
+    private const int WARM_UP_FRAMES = 120;
+    private const int MAX_FRAMES = 3600;
+
+    public SteadyPlayAllocationTests() => Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
+
+    private static GameManager.State State => GameManager.instance!.GetState();
+
+    [Fact]
+    public void TheSecondPlayOfALevelWithGems_AllocatesNothingOfOurs_UntilItIsWon()
+    {
+        Assert.True(host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600));
+        var autopilot = Autopilot.Attach(demo: false);
+        EventManager.instance!.AddListener<PreInit>(autopilot, () => LevelGenerator.instance!.Load(LevelManager.LevelType.BONUS, 1));
+        StartLevel();
+        Assert.True(host.StepUntil(() => State != GameManager.State.PLAYING, MAX_FRAMES));
+        StartLevel();
+
+        var physics = host.Runtime.Physics;
+        var ours = 0L;
+        var frames = 0;
+        var allocating = new List<int>();
+        while (frames < MAX_FRAMES && State == GameManager.State.PLAYING)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var jitterBefore = physics.JitterAllocatedBytes;
+            host.Step();
+            var own = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+            if (State != GameManager.State.PLAYING)
+                break;
+            frames++;
+            if (own == 0)
+                continue;
+            ours += own;
+            if (allocating.Count < 10)
+                allocating.Add(frames);
+        }
+
+        Assert.Equal(GameManager.State.WON, State);
+        Assert.True(frames > 60, $"only {frames} frames of play were measured");
+        Assert.True(ours == 0, $"{ours} B of ours in {frames} frames of play, first in frames {string.Join(", ", allocating)}");
+    }
+
+    /// <summary>Restarts the game scene, which loads the level, and plays into it past the warm-up.</summary>
+    private void StartLevel()
+    {
+        SceneTransitionManager.instance!.RestartGameScene();
+        Assert.True(host.StepUntil(() => State == GameManager.State.READY_TO_PLAY, 600));
+        Assert.True(host.StepUntil(() => State == GameManager.State.PLAYING, 600));
+        host.Step(WARM_UP_FRAMES);
+    }
+}

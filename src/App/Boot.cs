@@ -7,6 +7,12 @@ public static class Boot
 {
     public const string ICON_FILE = "Icon.jpg";
 
+    /// <summary>
+    /// Seconds from the call (before the window opens) to the code warm-up's start: past the window's opening and the
+    /// start-up screen's first frames, which compile their own code, with a second left before the game scene.
+    /// </summary>
+    public const float CODE_WARM_UP_DELAY = 0.6f;
+
     /// <param name="clock">The calendar clock; null for the system's (tests set their own).</param>
     /// <param name="launcher">What opens web pages; the desktop's browser when null (tests record instead).</param>
     public static void Start(AppConfig config, AppOptions options, IDeviceClock? clock = null, DesktopNotificationsOptions? notifications = null, IUrlLauncher? launcher = null)
@@ -29,7 +35,7 @@ public static class Boot
     /// game frames then find it compiled).
     /// </summary>
     public static void WarmUpCode() =>
-        CodeWarmUp.Start(typeof(Boot).Assembly, typeof(GameManager).Assembly, typeof(EventManager).Assembly);
+        CodeWarmUp.Start(TimeSpan.FromSeconds(CODE_WARM_UP_DELAY), typeof(Boot).Assembly, typeof(GameManager).Assembly, typeof(EventManager).Assembly);
 
     /// <summary>The cross-promotion settings; a broken file is reported in one line and cross-promotion runs on its defaults.</summary>
     private static TidewellConfig LoadTidewellConfig(string path)

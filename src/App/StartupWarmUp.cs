@@ -12,25 +12,38 @@ public sealed class StartupWarmUp : Component
     public const string SHAPES_STEP = "UI shapes";
     public const string PHYSICS_STEP = "Physics";
 
+    /// <summary>
+    /// Real seconds from launch before the background warm-ups start: the first frames of the start-up screen have
+    /// work of their own, and the loading queue's first step (the analytics) comes 0.4 s after.
+    /// </summary>
+    public const float DELAY = 0.2f;
+
     private Task? physicsWarmUp;
 
     protected override void Start()
     {
         // Reading one of the game's icons registers them all, which starts their drawing.
         _ = GameIcons.Gem;
-        physicsWarmUp = Physics.WarmUpLibrary();
-        if (Skyswing.Engine.Platform.Device.Analytics is Skyswing.Engine.Platform.LocalAnalyticsLog analytics)
-            _ = analytics.WarmUp();
         var resources = ResourceManager.instance!;
         resources.AddToLoadingQueue(UiTextures.PrepareFonts, FONTS_STEP);
         resources.AddToLoadingQueue(UiTextures.PrepareShapes, SHAPES_STEP);
         resources.AddToLoadingQueue(PreparePhysics, PHYSICS_STEP);
+        StartRoutine(StartWarmUps());
+    }
+
+    private IEnumerator StartWarmUps()
+    {
+        yield return new WaitForSecondsRealtime(DELAY);
+        physicsWarmUp ??= Physics.WarmUpLibrary();
+        if (Skyswing.Engine.Platform.Device.Analytics is Skyswing.Engine.Platform.LocalAnalyticsLog analytics)
+            _ = analytics.WarmUp();
     }
 
     /// <summary>The background warm-up has long ended by now; the game's world may step on the workers after it.</summary>
     private void PreparePhysics()
     {
-        physicsWarmUp?.Wait();
+        physicsWarmUp ??= Physics.WarmUpLibrary();
+        physicsWarmUp.Wait();
         Physics.Prepare();
     }
 }

@@ -6,7 +6,8 @@ namespace Skyswing.Engine.Hosting;
 /// <summary>
 /// Compiles the methods of the given assemblies on a background thread while the start-up screen shows, so that
 /// the frame thread finds the code of its first game frames compiled instead of waiting for the just-in-time
-/// compiler. Ahead-of-time (ReadyToRun) code is only looked up. Nothing is run: no constructor, no static one.
+/// compiler. An assembly compiled ahead of time (ReadyToRun) is left alone: there is nothing to gain, and the work
+/// would only take time from the frames. Nothing is run: no constructor, no static one.
 /// </summary>
 public static class CodeWarmUp
 {
@@ -16,15 +17,20 @@ public static class CodeWarmUp
     private static Thread? thread;
 
     /// <summary>
-    /// Starts the compiling once a process: the given assemblies in their order, then the engine's and the physics
-    /// library's. A later call does nothing.
+    /// Starts the compiling once a process, after <paramref name="delay"/> (the first frames compile what they need
+    /// themselves, and sharing the compiler would slow them): the given assemblies in their order, then the engine's
+    /// and the physics library's. A later call does nothing.
     /// </summary>
-    public static void Start(params Assembly[] assemblies)
+    public static void Start(TimeSpan delay, params Assembly[] assemblies)
     {
         if (thread != null)
             return;
         Assembly[] all = [.. assemblies, typeof(CodeWarmUp).Assembly, typeof(Jitter2.World).Assembly];
-        thread = new Thread(() => Compile(all))
+        thread = new Thread(() =>
+        {
+            Thread.Sleep(delay);
+            Compile(all);
+        })
         {
             IsBackground = true,
             Name = "Code warm-up",
@@ -40,6 +46,8 @@ public static class CodeWarmUp
     {
         foreach (var assembly in assemblies)
         {
+            if (IsPrecompiled(assembly))
+                continue;
             foreach (var type in Types(assembly))
             {
                 // Open generic code is compiled per instantiation, which only its callers know.
@@ -57,6 +65,21 @@ public static class CodeWarmUp
                     // A type whose members cannot be read is compiled when first used, as always.
                 }
             }
+        }
+    }
+
+    /// <summary>Whether the assembly's file carries ReadyToRun code (its CLI header points at a native header).</summary>
+    private static bool IsPrecompiled(Assembly assembly)
+    {
+        try
+        {
+            using var file = File.OpenRead(assembly.Location);
+            using var reader = new System.Reflection.PortableExecutable.PEReader(file);
+            return reader.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -22,6 +22,17 @@ internal sealed class ContactTracker
 
     public ContactTracker(PhysicsWorld world) => this.world = world;
 
+    /// <summary>Room for <paramref name="count"/> pairs at once: the table, the step's lists and pooled pairs, made now.</summary>
+    public void Reserve(int count)
+    {
+        pairs.EnsureCapacity(count);
+        queued.EnsureCapacity(count);
+        kept.EnsureCapacity(count);
+        removed.EnsureCapacity(count);
+        while (pairs.Count + pool.Count + removed.Count < count)
+            pool.Push(new CollisionPair());
+    }
+
     public bool HasPair(PhysicsBody a, PhysicsBody b) => pairs.ContainsKey(CollisionPair.KeyOf(a, b));
 
     /// <summary>From Jitter's BeginCollide, mid-step: only records.</summary>

@@ -35,6 +35,14 @@ internal sealed class PhysicsQueries
     }
 
     /// <param name="fixedOnly">Only colliders that hold still: those without a rigidbody or on a kinematic one.</param>
+    /// <summary>Room for <paramref name="count"/> hits or overlaps in one query.</summary>
+    public void Reserve(int count)
+    {
+        hits.EnsureCapacity(count);
+        candidates.EnsureCapacity(count);
+        overlaps.EnsureCapacity(count);
+    }
+
     public bool Raycast(Vector3 from, Vector3 towards, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, bool fixedOnly = false)
     {
         hit = default;

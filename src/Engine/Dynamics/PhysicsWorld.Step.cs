@@ -26,6 +26,18 @@ public sealed partial class PhysicsWorld
             pool.ChangeThreadCount(MaxWorkers);
     }
 
+    /// <summary>Room for <paramref name="count"/> bodies moved by code or written back in one step.</summary>
+    private void ReserveStepBuffers(int count)
+    {
+        toSync.EnsureCapacity(count);
+        syncing.EnsureCapacity(count);
+        if (written.Length < count)
+        {
+            Array.Resize(ref written, count);
+            Array.Resize(ref depths, count);
+        }
+    }
+
     /// <summary>The body is looked at in the next step: its transform or layer changed, it is new, or it is being driven.</summary>
     internal void QueueSync(PhysicsBody body)
     {

@@ -27,6 +27,16 @@ internal sealed class TriggerTracker
 
     public TriggerTracker(PhysicsWorld world) => this.world = world;
 
+    /// <summary>Room for <paramref name="count"/> overlaps at once and as many shapes found around a moving trigger, made now.</summary>
+    public void Reserve(int count)
+    {
+        pairs.EnsureCapacity(count);
+        ended.EnsureCapacity(count);
+        candidates.EnsureCapacity(count);
+        while (pairs.Count + pool.Count < count)
+            pool.Push(new TriggerPair());
+    }
+
     /// <summary>The stamp of the next detection pass: what moves now is looked at then.</summary>
     public int NextStamp => stamp;
 

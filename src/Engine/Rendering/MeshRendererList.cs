@@ -1,3 +1,5 @@
+using Skyswing.Engine.Scenes;
+
 namespace Skyswing.Engine.Rendering;
 
 /// <summary>The enabled mesh renderers, with removal in constant time: a level unload takes thousands at once.</summary>
@@ -8,6 +10,8 @@ internal sealed class MeshRendererList
     public int Count => items.Count;
 
     public MeshRenderer this[int index] => items[index];
+
+    public void MakeRoom() => Lifecycle.MakeRoom(items);
 
     public void Add(MeshRenderer item)
     {

@@ -1,5 +1,6 @@
 using Skyswing.Engine.Hosting;
 using Skyswing.Engine.Mathematics;
+using Skyswing.Engine.Scenes;
 
 namespace Skyswing.Engine.Rendering;
 
@@ -16,7 +17,11 @@ internal sealed class RenderWorld
     private Material? defaultMaterial;
     private Material? defaultSpriteMaterial;
 
-    private RenderWorld(Runtime runtime) => Runtime = runtime;
+    private RenderWorld(Runtime runtime)
+    {
+        Runtime = runtime;
+        runtime.Lifecycle.Woken += MakeRoom;
+    }
 
     public static RenderWorld Current
     {
@@ -48,6 +53,15 @@ internal sealed class RenderWorld
     public Material DefaultSpriteMaterial => defaultSpriteMaterial ??= new Material(Shader.Sprite) { Name = "Default Sprite" };
 
     public Mesh PrimitiveMesh(PrimitiveType type) => primitives[(int)type] ??= PrimitiveMeshes.Build(type);
+
+    private void MakeRoom()
+    {
+        MeshRenderers.MakeRoom();
+        Lifecycle.MakeRoom(Sprites);
+        Lifecycle.MakeRoom(Lines);
+        Lifecycle.MakeRoom(ParticleSystems);
+        Lifecycle.MakeRoom(Outlines);
+    }
 
     public Camera? MainCamera()
     {

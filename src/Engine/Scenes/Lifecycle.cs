@@ -75,7 +75,20 @@ internal sealed class Lifecycle
         foreach (var component in held)
             if (!component.IsDestroyed && component.SceneObject.ActiveInHierarchy)
                 Activate(component);
+        MakeRoom(updates);
+        MakeRoom(fixedUpdates);
+        MakeRoom(lateUpdates);
+        Woken?.Invoke();
     }
+
+    /// <summary>Raised when what a build held back (a scene, a level, a template) is awake: lists of the enabled make room.</summary>
+    internal event Action? Woken;
+
+    /// <summary>
+    /// After a scene or level is built, a list of what is enabled gets room for half as many again, so that what
+    /// play adds (missiles, ragdolls, effects) does not regrow it mid-frame; past that it grows by doubling.
+    /// </summary>
+    internal static void MakeRoom<T>(List<T> list) => list.EnsureCapacity(list.Count + list.Count / 2);
 
     public void ComponentAdded(Component component)
     {

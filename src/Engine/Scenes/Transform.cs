@@ -24,6 +24,9 @@ public class Transform : Component
 
     internal List<Transform> ChildList => children;
 
+    /// <summary>Makes room now for <paramref name="count"/> children, for objects that will be parented here during play.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+
     /// <summary>Bumped whenever this transform or one of its ancestors moves; renderers and physics compare it.</summary>
     public int Version { get; private set; }
 

@@ -38,13 +38,20 @@ public class Enemies : Component
         ReserveMissiles();
     }
 
-    /// <summary>The pool gets, before play, as many missiles of each kind as the level's enemies can have up at once.</summary>
+    /// <summary>
+    /// The pool gets, before play, as many missiles of each kind as the level's enemies can have up at once, and
+    /// each holder room for its enemy's missiles in flight (a launched missile flies under its enemy's holder).
+    /// </summary>
     private void ReserveMissiles()
     {
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             var enemy = EnemyOf(i);
-            if (enemy == null || SameTemplateBefore(i, enemy.projectileTemplate))
+            if (enemy == null)
+                continue;
+            var holder = Transform.GetChild(i);
+            holder.EnsureChildCapacity(holder.ChildCount + enemy.MissilesAliveAtOnce);
+            if (SameTemplateBefore(i, enemy.projectileTemplate))
                 continue;
             var count = 0;
             for (var j = i; j < Transform.ChildCount; j++)

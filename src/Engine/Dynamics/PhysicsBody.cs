@@ -64,11 +64,11 @@ internal sealed class PhysicsBody : ITransformWatcher
         Jitter = world.Jitter.CreateRigidBody();
         world.CountJitterAllocation(mark);
         Jitter.Tag = this;
-        Jitter.DeactivationTime = world.SleepDelay;
         Jitter.Friction = Friction;
         Jitter.Restitution = 0f;
         if (Owner == null || Owner.IsKinematic)
             Jitter.MotionType = MotionType.Static;
+        ApplySleepDelay();
         Jitter.Position = Transform.Position;
         Jitter.Orientation = Transform.Rotation;
         TransformVersion = Transform.Version;
@@ -78,6 +78,14 @@ internal sealed class PhysicsBody : ITransformWatcher
     }
 
     public RigidBody Jitter { get; private set; } = null!;
+
+    /// <summary>
+    /// A static body has nothing to settle: it sleeps at its first step. Otherwise a level's thousands of new
+    /// held blocks would stay among Jitter's awake ones for the whole delay, weighing on every step of the
+    /// level's first half second.
+    /// </summary>
+    public void ApplySleepDelay() =>
+        Jitter.DeactivationTime = Jitter.MotionType == MotionType.Static ? TimeSpan.Zero : world.SleepDelay;
 
     /// <summary>Out of the world and kept for a return: the old Jitter body, which may still reach its island's bodies, is let go.</summary>
     public void KeepAside() => Jitter = null!;
@@ -191,11 +199,13 @@ internal sealed class PhysicsBody : ITransformWatcher
         var mark = PhysicsWorld.AllocationMark();
         Jitter.MotionType = type;
         world.CountJitterAllocation(mark);
+        ApplySleepDelay();
         if (type == MotionType.Dynamic)
         {
             IsDriven = false;
             ApplyMass();
             Jitter.SetActivationState(true);
+            world.WakeAfterStep(this);
         }
         world.BodyChangedShape(this);
     }
@@ -244,6 +254,7 @@ internal sealed class PhysicsBody : ITransformWatcher
             if (Jitter.MotionType == MotionType.Static)
             {
                 Jitter.MotionType = MotionType.Kinematic;
+                ApplySleepDelay();
                 world.BodyChangedShape(this);
             }
         }

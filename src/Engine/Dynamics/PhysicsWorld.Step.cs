@@ -76,6 +76,7 @@ public sealed partial class PhysicsWorld
         var mark = AllocationMark();
         jitter.Step(deltaTime, SteppedMultiThreaded);
         CountJitterAllocation(mark);
+        WakeLetGo();
 
         WriteBack();
         Joints.CheckBreaks(deltaTime, substepCount);
@@ -184,6 +185,17 @@ public sealed partial class PhysicsWorld
             if (body.MotionType == MotionType.Dynamic)
                 count++;
         return count;
+    }
+
+    private void WakeLetGo()
+    {
+        for (var i = 0; i < letGo.Count; i++)
+        {
+            var body = letGo[i];
+            if (!body.IsRemoved && body.IsDynamic && !body.Jitter.IsActive)
+                body.Jitter.SetActivationState(true);
+        }
+        letGo.Clear();
     }
 
     private void ApplyInputs()

@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> queuedRigidbodies = new();
     private readonly List<Collider> queuedColliders = new();
     private readonly List<Rigidbody> inputs = new();
+    // Room for a wreck's worth of blocks let go in one step, made once.
+    private readonly List<PhysicsBody> letGo = new(256);
     private readonly List<Collider> scratchColliders = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairFilter;
     private World? jitter;
@@ -131,7 +133,7 @@ public sealed partial class PhysicsWorld
         {
             sleepDelay = value >= TimeSpan.Zero ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A delay cannot be negative.");
             foreach (var body in bodies)
-                body.Jitter.DeactivationTime = value;
+                body.ApplySleepDelay();
         }
     }
 
@@ -227,6 +229,12 @@ public sealed partial class PhysicsWorld
             Queue(collider);
     }
 
+    /// <summary>
+    /// Jitter puts a body that fell asleep in the last step to sleep at the start of the next one, after that
+    /// step's wake-ups: a held body let go in between would hang in the air. It is woken again after the step.
+    /// </summary>
+    internal void WakeAfterStep(PhysicsBody body) => letGo.Add(body);
+
     internal void QueueInput(Rigidbody rigidbody)
     {
         if (!released)
@@ -313,6 +321,7 @@ public sealed partial class PhysicsWorld
             StopWatching(body.Transform, body);
         bodies.Clear();
         toSync.Clear();
+        letGo.Clear();
         Contacts.Clear();
         Triggers.Clear();
         Events.Clear();

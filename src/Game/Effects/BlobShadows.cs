@@ -24,6 +24,7 @@ public class BlobShadows : Component
     public MeshRenderer[] shadows = [];
     private Helicopter? helicopter;
     private int used;
+    private bool levelJustBuilt;
 
     /// <summary>The shadows' object with its pool of discs, none showing.</summary>
     public static BlobShadows Build(Transform? parent)
@@ -45,9 +46,21 @@ public class BlobShadows : Component
         return component;
     }
 
+    protected override void Start() => EventManager.instance?.AddListener<Events.Core.PreInit>(this, OnPreInit);
+
+    private void OnPreInit() => levelJustBuilt = true;
+
     protected override void LateUpdate()
     {
         used = 0;
+        // A ray into the level built this frame would make its thousands of bodies here, in a frame already
+        // heavy with the build; the overlay covers it, so the first physics step makes them instead.
+        if (levelJustBuilt)
+        {
+            levelJustBuilt = false;
+            ShowUsed();
+            return;
+        }
         if (EngineObject.IsDead(helicopter) || !helicopter.SceneObject.ActiveInHierarchy)
             helicopter = FindHelicopter();
         if (helicopter != null && GameManager.instance?.GetState() != GameManager.State.FAILED)
@@ -67,6 +80,11 @@ public class BlobShadows : Component
                     Cast(enemy.Transform.Position + Vector3.UnitY * 0.1f, ENEMY_RADIUS * enemy.ScaleFactor);
             }
         }
+        ShowUsed();
+    }
+
+    private void ShowUsed()
+    {
         for (var i = 0; i < shadows.Length; i++)
         {
             var show = i < used;

@@ -56,6 +56,44 @@ public class RigidbodyTests
         Assert.Equal(0.5f, Physics.SleepTime);
     }
 
+    [Fact]
+    public void HeldBody_SleepsFromTheFirstStep_AndHeldBodiesAndLoneCollidersStillCatchWhatFallsOnThem()
+    {
+        using var host = Host();
+        Ground();
+        var held = Box("Held", new Vector3(0, 0.5f, 0), kinematic: true);
+        Wall("Wall", new Vector3(3, 0.5f, 0), Vector3.One);
+        var onHeld = Box("OnHeld", new Vector3(0, 3, 0));
+        var onWall = Box("OnWall", new Vector3(3, 3, 0));
+
+        host.Step();
+        host.Step();
+        Assert.True(held.IsSleeping);
+        Assert.False(onHeld.IsSleeping);
+
+        host.StepSeconds(2f);
+        Near(new Vector3(0, 1.5f, 0), onHeld.Transform.Position, 0.03f);
+        Near(new Vector3(3, 1.5f, 0), onWall.Transform.Position, 0.03f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HeldBody_LetGo_Falls(bool changeItsCollider)
+    {
+        using var host = Host();
+        Ground();
+        var held = Box("Held", new Vector3(0, 3f, 0), kinematic: true);
+        host.Step();
+
+        if (changeItsCollider)
+            held.GetComponent<BoxCollider>()!.IsTrigger = false;
+        held.IsKinematic = false;
+        host.StepSeconds(2f);
+
+        Near(new Vector3(0, 0.5f, 0), held.Transform.Position, 0.03f);
+    }
+
     [Theory]
     [InlineData(0, 12, true)]
     [InlineData(40, 4, false)]

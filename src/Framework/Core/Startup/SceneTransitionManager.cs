@@ -3,7 +3,8 @@ namespace Skyswing.Framework;
 /// <summary>
 /// Takes the app from the start-up scene into the game scene and restarts the game scene in place,
 /// behind a full-screen overlay that fades in and out around every transition. It raises the scene
-/// life-cycle events (End, PreInit, Init) and collects garbage on some game-scene starts.
+/// life-cycle events (End, PreInit, Init) and collects garbage on some game-scene starts (the young
+/// generations on every one, right after the level is built).
 /// </summary>
 /// <remarks>
 /// At most one transition runs: starting one abandons the previous one where it stood, its fade
@@ -149,13 +150,19 @@ public partial class SceneTransitionManager : Component
         FadeOverlay(0f);
     }
 
-    /// <summary>PreInit (after End on a restart), then Init at the end of that frame, once it has been drawn.</summary>
+    /// <summary>
+    /// PreInit (after End on a restart), then Init at the end of that frame, once it has been drawn. The level
+    /// PreInit builds is young garbage-collector memory that will be moved once whatever happens; collecting the
+    /// young generations here does it in the build's covered frame, not in the next one, which makes the
+    /// level's physics bodies and runs its Init.
+    /// </summary>
     private static IEnumerator RaiseInit(bool raiseEnd)
     {
         var events = EventManager.instance!;
         if (raiseEnd)
             events.Call<Events.Core.End>();
         events.Call<Events.Core.PreInit>();
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         yield return WaitForEndOfFrame.Instance;
         events.Call<Events.Core.Init>();
     }

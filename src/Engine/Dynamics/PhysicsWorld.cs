@@ -285,6 +285,7 @@ public sealed partial class PhysicsWorld
             return;
         bodiesReservedFor = bodies.Count + bodies.Count / 2;
         bodies.EnsureCapacity(bodiesReservedFor);
+        inputs.EnsureCapacity(bodiesReservedFor / 4);
         ReserveStepBuffers(bodiesReservedFor);
         Contacts.Reserve(bodiesReservedFor / 2);
         Triggers.Reserve(bodiesReservedFor / 16);

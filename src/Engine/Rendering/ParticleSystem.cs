@@ -189,6 +189,10 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Drawn by a canvas graphic (UI.UiParticles) rather than by the 3D pass.</summary>
     internal bool DrawsOnCanvas { get; set; }
 
+    protected override void Awake() => RenderWorld.Current.ParticleSystemsMade++;
+
+    protected override void OnDestroy() => RenderWorld.Current.ParticleSystemsMade--;
+
     protected override void OnEnable()
     {
         RenderWorld.Current.ParticleSystems.Add(this);

@@ -42,6 +42,9 @@ internal sealed class RenderWorld
     public List<SpriteRenderer> Sprites { get; } = new();
     public List<LineRenderer> Lines { get; } = new();
     public List<ParticleSystem> ParticleSystems { get; } = new();
+
+    /// <summary>The particle systems awake and not destroyed, enabled or waiting in a pool.</summary>
+    public int ParticleSystemsMade { get; set; }
     public List<Outline> Outlines { get; } = new();
     /// <summary>Full paths of the screenshots to write at the end of the next drawn frame.</summary>
     public List<string> PendingCaptures { get; } = new();
@@ -59,7 +62,9 @@ internal sealed class RenderWorld
         MeshRenderers.MakeRoom();
         Lifecycle.MakeRoom(Sprites);
         Lifecycle.MakeRoom(Lines);
+        // Pooled effects wait disabled and are enabled by the dozen in a wreck: room for all of them.
         Lifecycle.MakeRoom(ParticleSystems);
+        ParticleSystems.EnsureCapacity(ParticleSystemsMade);
         Lifecycle.MakeRoom(Outlines);
     }
 

@@ -41,13 +41,15 @@ public static class SplashPool
     }
 
     /// <summary>
-    /// Builds splashes until <paramref name="count"/> wait in the pool: made with the sea, before any play, so
-    /// that a wreck pouring blocks into the sea builds none.
+    /// Builds splashes until <paramref name="count"/> wait in the pool, and makes room under <paramref name="parent"/>
+    /// for as many playing at once: made with the sea, before any play, so that a wreck pouring blocks into the sea
+    /// builds and grows nothing.
     /// </summary>
     public static void Reserve(string template, int count, Transform? parent)
     {
         if (template != SplashEffect.TEMPLATE)
             return;
+        parent?.EnsureChildCapacity(parent.ChildCount + count);
         for (var made = 0; made < count && spares.Count < count; made++)
         {
             var splash = Templates.Instantiate(template, parent)?.GetComponent<SplashEffect>();

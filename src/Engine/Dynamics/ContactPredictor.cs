@@ -20,6 +20,9 @@ internal sealed class ContactPredictor
 
     public ContactPredictor(PhysicsWorld world) => this.world = world;
 
+    /// <summary>Room for <paramref name="count"/> shapes found along one sweep.</summary>
+    public void Reserve(int count) => candidates.EnsureCapacity(count);
+
     public void Predict(float deltaTime)
     {
         var jitter = world.Jitter;

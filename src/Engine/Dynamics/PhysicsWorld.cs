@@ -290,6 +290,7 @@ public sealed partial class PhysicsWorld
         Contacts.Reserve(bodiesReservedFor / 2);
         Triggers.Reserve(bodiesReservedFor / 16);
         Queries.Reserve(bodiesReservedFor / 4);
+        Predictor.Reserve(bodiesReservedFor / 4);
     }
 
     /// <summary>Makes Jitter look at the body's pairs again (after its filter answer changed): its shapes are re-added.</summary>

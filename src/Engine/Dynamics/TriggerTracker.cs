@@ -27,11 +27,12 @@ internal sealed class TriggerTracker
 
     public TriggerTracker(PhysicsWorld world) => this.world = world;
 
-    /// <summary>Room for <paramref name="count"/> overlaps at once and as many shapes found around a moving trigger, made now.</summary>
+    /// <summary>Room for <paramref name="count"/> overlaps at once, as many shapes found around a moving trigger and bodies moved outside the solver in one step, made now.</summary>
     public void Reserve(int count)
     {
         pairs.EnsureCapacity(count);
         ended.EnsureCapacity(count);
+        movedResting.EnsureCapacity(count);
         candidates.EnsureCapacity(count);
         while (pairs.Count + pool.Count < count)
             pool.Push(new TriggerPair());

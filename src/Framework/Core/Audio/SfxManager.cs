@@ -118,15 +118,8 @@ public class SfxManager : Component
             return null;
         }
         var clip = sound.clips[ChooseClip(sound.clips, extraRandom)];
-        var source = TakeSource();
         var volume = GetMasterVolume() * sound.volume * clip.volume;
-        if (source.IsPlaying)
-            source.Stop();
-        source.Pitch = 1f;
-        source.Loop = false;
-        source.Volume = volume;
-        source.Clip = clip.audioClip;
-        source.Play();
+        var source = PlayOnce(clip, volume, 1f);
         var playing = new PlayingSoundEffect(sound.id, clip, source, volume);
         latestPlays[Array.IndexOf(sources, source)] = playing;
         return playing;
@@ -144,14 +137,7 @@ public class SfxManager : Component
             return false;
         // A single clip needs no draw: impact sounds leave the shared random sequence alone.
         var clip = sound.clips[sound.clips.Length == 1 ? 0 : ChooseClip(sound.clips, false)];
-        var source = TakeSource();
-        if (source.IsPlaying)
-            source.Stop();
-        source.Pitch = pitch;
-        source.Loop = false;
-        source.Volume = GetMasterVolume() * sound.volume * clip.volume * volumeScale;
-        source.Clip = clip.audioClip;
-        source.Play();
+        var source = PlayOnce(clip, GetMasterVolume() * sound.volume * clip.volume * volumeScale, pitch);
         latestPlays[Array.IndexOf(sources, source)] = null;
         return true;
     }
@@ -177,14 +163,7 @@ public class SfxManager : Component
             return false;
         }
         var clip = sound.clips[ChooseClip(sound.clips, false)];
-        var source = TakeSource();
-        if (source.IsPlaying)
-            source.Stop();
-        source.Pitch = pitch;
-        source.Loop = false;
-        source.Volume = GetMasterVolume() * sound.volume * clip.volume;
-        source.Clip = clip.audioClip;
-        source.Play();
+        var source = PlayOnce(clip, GetMasterVolume() * sound.volume * clip.volume, pitch);
         latestPlays[Array.IndexOf(sources, source)] = null;
         return true;
     }
@@ -241,6 +220,20 @@ public class SfxManager : Component
     }
 
     /// <summary>A free source, else the oldest busy one that is not looping, else the oldest; it becomes the newest busy one.</summary>
+    /// <summary>The clip once, on the next source of the pool.</summary>
+    private AudioSource PlayOnce(SoundEffect.Clip clip, float volume, float pitch)
+    {
+        var source = TakeSource();
+        if (source.IsPlaying)
+            source.Stop();
+        source.Pitch = pitch;
+        source.Loop = false;
+        source.Volume = volume;
+        source.Clip = clip.audioClip;
+        source.Play();
+        return source;
+    }
+
     private AudioSource TakeSource()
     {
         AudioSource source;

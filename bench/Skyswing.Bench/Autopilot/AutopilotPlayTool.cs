@@ -57,6 +57,7 @@ public sealed class AutopilotPlayTool : IMeasureTool
             var times = new List<double>(MaxMeasuredFrames);
             var ours = new List<long>(MaxMeasuredFrames);
             var jitters = new List<long>(MaxMeasuredFrames);
+            var collected = new List<bool>(MaxMeasuredFrames);
             var fingerprint = 2166136261u;
             var startFrame = Time.FrameCount;
             var clock = new Stopwatch();
@@ -65,6 +66,7 @@ public sealed class AutopilotPlayTool : IMeasureTool
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var jitterBefore = physics.JitterAllocatedBytes;
+                var collections = GC.CollectionCount(0);
                 clock.Restart();
                 host.Step();
                 clock.Stop();
@@ -77,6 +79,7 @@ public sealed class AutopilotPlayTool : IMeasureTool
                 }
                 jitters.Add(jitter);
                 ours.Add(own);
+                collected.Add(GC.CollectionCount(0) != collections);
                 times.Add(clock.Elapsed.TotalMilliseconds);
                 if (physics.SteppedMultiThreaded)
                     multiThreadedSteps++;
@@ -95,7 +98,7 @@ public sealed class AutopilotPlayTool : IMeasureTool
             Console.WriteLine($"{"bytes per frame",16} {"mean",7} {"max",7} {"frames allocating",18}");
             PrintBytes("ours", ours);
             PrintBytes("Jitter2", jitters);
-            PrintAllocatingFrames(ours);
+            PrintAllocatingFrames(ours, collected);
             if (ended.Happened)
                 Console.WriteLine($"the frame that ended the play (not counted above): ours {ended.Ours} B, Jitter2 {ended.Jitter} B");
         }
@@ -157,14 +160,18 @@ public sealed class AutopilotPlayTool : IMeasureTool
         Console.WriteLine($"{whose,16} {bytes.Average(),7:F0} {bytes.Max(),7} {allocating,17:F1}%");
     }
 
-    /// <summary>Which frames of play allocated bytes of ours, and how many: a rare one is a lead to trace.</summary>
-    private static void PrintAllocatingFrames(List<long> ours)
+    /// <summary>
+    /// Which frames of play allocated bytes of ours, and how many: a rare one is a lead to trace. A frame in which
+    /// the collector ran is marked: a collection retires the thread's allocation buffer, and the unused rest of it
+    /// may be counted as allocated (a few hundred bytes) although nothing was.
+    /// </summary>
+    private static void PrintAllocatingFrames(List<long> ours, List<bool> collected)
     {
         const int Shown = 12;
         var frames = Enumerable.Range(0, ours.Count).Where(i => ours[i] > 0).ToList();
         if (frames.Count == 0)
             return;
-        var shown = string.Join(", ", frames.Take(Shown).Select(i => $"{i} ({ours[i]} B)"));
+        var shown = string.Join(", ", frames.Take(Shown).Select(i => $"{i} ({ours[i]} B{(collected[i] ? ", collected" : "")})"));
         Console.WriteLine($"frames of play where ours allocated: {shown}{(frames.Count > Shown ? $" and {frames.Count - Shown} more" : "")}");
     }
 

@@ -58,6 +58,9 @@ public sealed class AutopilotPlayTool : IMeasureTool
             var ours = new List<long>(MaxMeasuredFrames);
             var jitters = new List<long>(MaxMeasuredFrames);
             var collected = new List<bool>(MaxMeasuredFrames);
+            var phases = new Dictionary<int, string>();
+            var profile = new FrameProfile();
+            host.Runtime.Profile = profile;
             var fingerprint = 2166136261u;
             var startFrame = Time.FrameCount;
             var clock = new Stopwatch();
@@ -80,6 +83,8 @@ public sealed class AutopilotPlayTool : IMeasureTool
                 jitters.Add(jitter);
                 ours.Add(own);
                 collected.Add(GC.CollectionCount(0) != collections);
+                if (own > 0)
+                    phases[ours.Count - 1] = AllocatingPhases(profile, jitter);
                 times.Add(clock.Elapsed.TotalMilliseconds);
                 if (physics.SteppedMultiThreaded)
                     multiThreadedSteps++;
@@ -98,7 +103,8 @@ public sealed class AutopilotPlayTool : IMeasureTool
             Console.WriteLine($"{"bytes per frame",16} {"mean",7} {"max",7} {"frames allocating",18}");
             PrintBytes("ours", ours);
             PrintBytes("Jitter2", jitters);
-            PrintAllocatingFrames(ours, collected);
+            host.Runtime.Profile = null;
+            PrintAllocatingFrames(ours, collected, phases);
             if (ended.Happened)
                 Console.WriteLine($"the frame that ended the play (not counted above): ours {ended.Ours} B, Jitter2 {ended.Jitter} B");
         }
@@ -165,14 +171,27 @@ public sealed class AutopilotPlayTool : IMeasureTool
     /// the collector ran is marked: a collection retires the thread's allocation buffer, and the unused rest of it
     /// may be counted as allocated (a few hundred bytes) although nothing was.
     /// </summary>
-    private static void PrintAllocatingFrames(List<long> ours, List<bool> collected)
+    private static void PrintAllocatingFrames(List<long> ours, List<bool> collected, Dictionary<int, string> phases)
     {
         const int Shown = 12;
         var frames = Enumerable.Range(0, ours.Count).Where(i => ours[i] > 0).ToList();
         if (frames.Count == 0)
             return;
-        var shown = string.Join(", ", frames.Take(Shown).Select(i => $"{i} ({ours[i]} B{(collected[i] ? ", collected" : "")})"));
+        var shown = string.Join(", ", frames.Take(Shown).Select(i => $"{i} ({ours[i]} B{(collected[i] ? ", collected" : "")}: {phases[i]})"));
         Console.WriteLine($"frames of play where ours allocated: {shown}{(frames.Count > Shown ? $" and {frames.Count - Shown} more" : "")}");
+    }
+
+    /// <summary>The phases of the frame just run that allocated bytes of ours (Jitter's are taken off its fixed steps).</summary>
+    private static string AllocatingPhases(FrameProfile profile, long jitter)
+    {
+        var found = new List<string>();
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            var bytes = profile.BytesIn(phase) - (phase == FramePhase.FixedSteps ? jitter : 0);
+            if (bytes > 0)
+                found.Add($"{phase} {bytes}");
+        }
+        return string.Join(" + ", found);
     }
 
     private static T Percentile<T>(T[] sorted, double share) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * share))];

@@ -19,6 +19,15 @@ public sealed class AutopilotPlayTool : IMeasureTool
     private const int WarmUpFrames = 120;
     private const int MaxMeasuredFrames = 3600;
 
+    /// <summary>
+    /// The runtime's table of type pairs that casts have looked up. It grows on whichever thread misses while it is
+    /// full, up to its largest size (98,352 B), and may do so in a frame of play once per process: a frame where
+    /// it grew says so, as that frame's bytes are the runtime's, not the game's.
+    /// </summary>
+    private static readonly System.Reflection.FieldInfo? CastTable = typeof(object).Assembly
+        .GetType("System.Runtime.CompilerServices.CastHelpers")?
+        .GetField("s_table", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
+
     public string Name => "play";
 
     public string Description => "frame time (update + physics) and bytes per frame while the autopilot plays the level with the most blocks (--level Level|Bonus|Challenge N: that level instead; --warm: its second play; --repeatable: the same play every run, in Jitter's deterministic solve mode, which the game does not ship; --single-thread: Jitter never on its worker threads)";
@@ -67,6 +76,7 @@ public sealed class AutopilotPlayTool : IMeasureTool
             var ended = (Ours: 0L, Jitter: 0L, Happened: false);
             while (times.Count < MaxMeasuredFrames && GameManager.instance!.GetState() == GameManager.State.PLAYING)
             {
+                var castTableBefore = CastTable?.GetValue(null);
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var jitterBefore = physics.JitterAllocatedBytes;
                 var collections = GC.CollectionCount(0);
@@ -84,7 +94,11 @@ public sealed class AutopilotPlayTool : IMeasureTool
                 ours.Add(own);
                 collected.Add(GC.CollectionCount(0) != collections);
                 if (own > 0)
+                {
                     phases[ours.Count - 1] = AllocatingPhases(profile, jitter);
+                    if (CastTable?.GetValue(null) is Array table && !ReferenceEquals(table, castTableBefore))
+                        phases[ours.Count - 1] += $"; of them the runtime's cast cache, grown to {table.Length} ints";
+                }
                 times.Add(clock.Elapsed.TotalMilliseconds);
                 if (physics.SteppedMultiThreaded)
                     multiThreadedSteps++;

@@ -192,8 +192,8 @@ public partial class SceneTransitionManager : Component
                 || Now - lastGarbageCollectionTime >= GAME_SCENE_GARBAGE_COLLECTION_INTERVAL;
             if (due)
             {
-                // In the background: the old level's thousands of objects make a blocking full collection
-                // 40-70 ms long, a frozen frame right where the overlay lifts. Marking runs beside the frames.
+                // In the background: with the old and the new level on the heap a blocking full collection
+                // held up the frame after Init by 15-20 ms, right where the overlay lifts. Marking runs beside it.
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
                 GarbageCollectionCount++;
                 lastGarbageCollectionTime = Now;

@@ -221,8 +221,14 @@ public sealed partial class PhysicsWorld
     internal void ColliderDisabled(Collider collider)
     {
         collider.IsPending = false;
-        if (collider.Body != null && !released)
-            Detach(collider);
+        if (collider.Body == null || released)
+            return;
+        // Its rigidbody leaves in the same deactivation, later in the object's component order, and takes the
+        // body with every shape: taking the shape off first (and weighing and pairing the body again) is wasted.
+        // A level's thousands of blocks leave this way.
+        if (collider.Body.Owner is { IsEnabledState: true, IsDestroyed: false } owner && !owner.SceneObject.ActiveInHierarchy)
+            return;
+        Detach(collider);
     }
 
     /// <summary>A size, centre or trigger setting changed: the shape is made again at the next flush.</summary>

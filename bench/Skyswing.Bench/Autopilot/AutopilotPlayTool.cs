@@ -95,6 +95,7 @@ public sealed class AutopilotPlayTool : IMeasureTool
             Console.WriteLine($"{"bytes per frame",16} {"mean",7} {"max",7} {"frames allocating",18}");
             PrintBytes("ours", ours);
             PrintBytes("Jitter2", jitters);
+            PrintAllocatingFrames(ours);
             if (ended.Happened)
                 Console.WriteLine($"the frame that ended the play (not counted above): ours {ended.Ours} B, Jitter2 {ended.Jitter} B");
         }
@@ -154,6 +155,17 @@ public sealed class AutopilotPlayTool : IMeasureTool
     {
         var allocating = bytes.Count(b => b > 0) * 100.0 / bytes.Count;
         Console.WriteLine($"{whose,16} {bytes.Average(),7:F0} {bytes.Max(),7} {allocating,17:F1}%");
+    }
+
+    /// <summary>Which frames of play allocated bytes of ours, and how many: a rare one is a lead to trace.</summary>
+    private static void PrintAllocatingFrames(List<long> ours)
+    {
+        const int Shown = 12;
+        var frames = Enumerable.Range(0, ours.Count).Where(i => ours[i] > 0).ToList();
+        if (frames.Count == 0)
+            return;
+        var shown = string.Join(", ", frames.Take(Shown).Select(i => $"{i} ({ours[i]} B)"));
+        Console.WriteLine($"frames of play where ours allocated: {shown}{(frames.Count > Shown ? $" and {frames.Count - Shown} more" : "")}");
     }
 
     private static T Percentile<T>(T[] sorted, double share) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * share))];

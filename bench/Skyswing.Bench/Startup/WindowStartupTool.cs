@@ -8,8 +8,10 @@ namespace Skyswing.Bench;
 /// Opens the game's window (it needs DISPLAY; under Xvfb the GL is software) and boots the app as the
 /// executable does: the wall time of every frame from the first to the game scene standing ready, the longest
 /// frame after the start-up screen shows, and the first frames of the game scene. Then the heaviest common level
-/// is played by the autopilot for a few seconds: its draw calls and frame times. Each slow frame is broken down
-/// into the frame's phases, and the time to the game scene is set against the start-up timeline's own waits.
+/// is played by the autopilot for a few seconds: its draw calls and frame times. Then it is restarted into itself,
+/// as a player going from one large level to the next does, with the full collection of every second restart due.
+/// Each slow frame is broken down into the frame's phases, and the time to the game scene is set against the
+/// start-up timeline's own waits.
 /// </summary>
 public sealed class WindowStartupTool : IMeasureTool
 {
@@ -18,11 +20,11 @@ public sealed class WindowStartupTool : IMeasureTool
 
     public string Name => "startup";
 
-    public string Description => "window: frame times of start-up to the game scene (frames over 50 ms, each in its phases), then the restart into Level30 and its play under the autopilot for S seconds (4): frames over 50 ms, draw calls and frame times; --cold without the code warm-up";
+    public string Description => "window: frame times of start-up to the game scene (frames over 50 ms, each in its phases), then the restart into Level30 and its play under the autopilot for S seconds (4): frames over 50 ms, draw calls and frame times; then Level30 restarted into itself: frames over 50 ms; --cold without the code warm-up; --phases prints every frame in its phases, not only the slow ones";
 
     public void Run(string[] args)
     {
-        var seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 4f;
+        var seconds = args.Length > 0 && float.TryParse(args[0], CultureInfo.InvariantCulture, out var given) ? given : 4f;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("startup: needs a display; run it with DISPLAY set (for example under Xvfb).");
@@ -52,7 +54,7 @@ public sealed class WindowStartupTool : IMeasureTool
             window.Run();
             Console.WriteLine($"window opened after {opened * 1000:0} ms");
         }
-        Report(recorder);
+        Report(recorder, args.Contains("--phases"));
         try
         {
             Directory.Delete(dataDir, recursive: true);
@@ -62,7 +64,7 @@ public sealed class WindowStartupTool : IMeasureTool
         }
     }
 
-    private static void Report(FrameRecorder r)
+    private static void Report(FrameRecorder r, bool everyFrame)
     {
         var frames = r.FrameEnds;
         if (r.ReadyFrame < 0)
@@ -87,6 +89,8 @@ public sealed class WindowStartupTool : IMeasureTool
         SlowFrames("start-up, from the start-up screen to the game scene ready", 1, r.ReadyFrame);
         if (r.PlayStartFrame > 0)
             SlowFrames($"the restart into Level{LevelNumber}, to 30 frames of its play", r.ReadyFrame + 1, Math.Min(r.PlayStartFrame + 30, r.ProfiledFrames - 1));
+        if (r.ReplayStartFrame > 0)
+            SlowFrames($"Level{LevelNumber} restarted into itself (a full collection due), to 30 frames of its play", r.RestartAgainFrame, Math.Min(r.ReplayStartFrame + 30, r.ProfiledFrames - 1));
 
         void SlowFrames(string what, int from, int to)
         {
@@ -96,9 +100,10 @@ public sealed class WindowStartupTool : IMeasureTool
             {
                 if (Length(i) > Length(longest))
                     longest = i;
-                if (Length(i) <= SlowFrame)
+                if (Length(i) <= SlowFrame && !everyFrame)
                     continue;
-                slow.Add($"{i}: {Length(i) * 1000:0} ms");
+                if (Length(i) > SlowFrame)
+                    slow.Add($"{i}: {Length(i) * 1000:0} ms");
                 var parts = new List<string>();
                 foreach (var phase in phases)
                 {
@@ -106,7 +111,7 @@ public sealed class WindowStartupTool : IMeasureTool
                     if (ms >= 2)
                         parts.Add($"{phase} {ms:0}");
                 }
-                Console.WriteLine($"  frame {i}: {string.Join(", ", parts)}");
+                Console.WriteLine($"  frame {i}{(everyFrame ? $" ({Length(i) * 1000:0} ms)" : "")}: {string.Join(", ", parts)}");
             }
             Console.WriteLine($"{what}: longest frame {longest}, {Length(longest) * 1000:0} ms; frames over {SlowFrame * 1000:0} ms: {slow.Count}{(slow.Count > 0 ? " (" + string.Join(", ", slow) + ")" : "")}");
         }
@@ -151,22 +156,40 @@ public sealed class WindowStartupTool : IMeasureTool
             profiled++;
         }
         public int PlayStartFrame = -1;
+        public int RestartAgainFrame = -1;
+        public int ReplayStartFrame = -1;
         private double playStart = -1;
         private Autopilot? autopilot;
+
+        private int inits;
+
+        protected override void Start() => EventManager.instance!.AddListener<Events.Core.Init>(this, () => inits++);
+
+        private static bool IsPlaying() => GameManager.instance?.GetState() == GameManager.State.PLAYING;
+
+        /// <summary>The level as the debug command jumps to it: the game's own PreInit builds it, nothing else.</summary>
+        private static void RestartIntoLevel() => LevelManager.instance!.OverrideLevel(LevelManager.LevelType.COMMON, LevelNumber);
 
         protected override void Update()
         {
             var now = Wall.Elapsed.TotalSeconds;
             if (FirstUpdate < 0)
                 FirstUpdate = now;
-            if (playStart >= 0 && GameManager.instance?.GetState() == GameManager.State.PLAYING)
+            if (playStart >= 0 && RestartAgainFrame < 0 && IsPlaying())
             {
                 PlayTimes.Add((float)(now - FrameEnds[^1]));
                 DrawCalls.Add(Renderer.Stats.DrawCalls);
                 LastStats = Renderer.Stats.ToString();
                 if (now - playStart > PlaySeconds)
-                    Application.Quit();
+                {
+                    RestartAgainFrame = FrameEnds.Count;
+                    RestartIntoLevel();
+                }
             }
+            if (RestartAgainFrame >= 0 && ReplayStartFrame < 0 && inits == 3 && IsPlaying())
+                ReplayStartFrame = FrameEnds.Count;
+            if (ReplayStartFrame >= 0 && FrameEnds.Count > ReplayStartFrame + 31)
+                Application.Quit();
             FrameEnds.Add(now);
             if (ReadyFrame < 0 && ResourceManager.instance is { } resources)
             {
@@ -184,10 +207,9 @@ public sealed class WindowStartupTool : IMeasureTool
                     return;
                 }
                 autopilot = Autopilot.Attach(demo: false);
-                EventManager.instance!.AddListener<Events.Core.PreInit>(autopilot, () => LevelGenerator.instance!.Load(LevelManager.LevelType.COMMON, LevelNumber));
-                SceneTransitionManager.instance!.RestartGameScene();
+                RestartIntoLevel();
             }
-            if (playStart < 0 && autopilot != null && GameManager.instance?.GetState() == GameManager.State.PLAYING)
+            if (playStart < 0 && autopilot != null && IsPlaying())
             {
                 playStart = now;
                 PlayStartFrame = FrameEnds.Count - 1;

@@ -1,15 +1,16 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using Skyswing.Engine.Scenes;
 
 namespace Skyswing.Engine.Dynamics;
 
-/// <summary>Which physics callbacks each component type overrides, so that delivery skips the rest.</summary>
+/// <summary>
+/// Which physics callbacks each component type overrides, so that delivery skips the rest. A type is looked at
+/// once, when its first component is made (<see cref="ComponentKind"/>): delivery in play never meets a type for
+/// the first time, which would grow the table then.
+/// </summary>
 internal static class PhysicsCallbackTable
 {
-    private static readonly ConcurrentDictionary<Type, PhysicsCallbacks> table = new();
-
-    public static PhysicsCallbacks Of(Type type) => table.GetOrAdd(type, Find);
+    public static PhysicsCallbacks Of(Component component) => component.Kind.Physics;
 
     /// <summary>Whether a component on the body's objects (its rigidbody's and its colliders') takes <paramref name="callback"/>.</summary>
     public static bool Listens(PhysicsBody body, PhysicsCallbacks callback)
@@ -26,12 +27,12 @@ internal static class PhysicsCallbackTable
     {
         var components = sceneObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
-            if ((Of(components[i].GetType()) & callback) != 0)
+            if ((Of(components[i]) & callback) != 0)
                 return true;
         return false;
     }
 
-    private static PhysicsCallbacks Find(Type type)
+    public static PhysicsCallbacks Find(Type type)
     {
         var found = PhysicsCallbacks.None;
         if (Overrides(type, "OnTriggerEnter", typeof(Collider))) found |= PhysicsCallbacks.TriggerEnter;

@@ -109,7 +109,7 @@ internal sealed class PhysicsEvents
         receivers.Clear();
         var components = target.ComponentList;
         for (var i = 0; i < components.Count; i++)
-            if ((PhysicsCallbackTable.Of(components[i].GetType()) & callback) != 0)
+            if ((PhysicsCallbackTable.Of(components[i]) & callback) != 0)
                 receivers.Add(components[i]);
         foreach (var component in receivers)
         {

@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld
     private bool released;
     private int nextBodyId;
     private int bodiesReservedFor;
+    // Overlaps beyond the bodies' share: a chain of a dozen bodies swept through a row of small triggers
+    // (pickups) overlaps several of them at once, in a level of any size.
+    private const int SweptTriggerPairs = 64;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int substepCount = 4;
     private int solverIterations = 6;
@@ -218,8 +221,14 @@ public sealed partial class PhysicsWorld
     internal void ColliderDisabled(Collider collider)
     {
         collider.IsPending = false;
-        if (collider.Body != null && !released)
-            Detach(collider);
+        if (collider.Body == null || released)
+            return;
+        // Its rigidbody leaves in the same deactivation, later in the object's component order, and takes the
+        // body with every shape: taking the shape off first (and weighing and pairing the body again) is wasted.
+        // A level's thousands of blocks leave this way.
+        if (collider.Body.Owner is { IsEnabledState: true, IsDestroyed: false } owner && !owner.SceneObject.ActiveInHierarchy)
+            return;
+        Detach(collider);
     }
 
     /// <summary>A size, centre or trigger setting changed: the shape is made again at the next flush.</summary>
@@ -288,7 +297,7 @@ public sealed partial class PhysicsWorld
         inputs.EnsureCapacity(bodiesReservedFor / 4);
         ReserveStepBuffers(bodiesReservedFor);
         Contacts.Reserve(bodiesReservedFor / 2);
-        Triggers.Reserve(bodiesReservedFor / 16);
+        Triggers.Reserve(bodiesReservedFor / 16 + SweptTriggerPairs);
         Queries.Reserve(bodiesReservedFor / 4);
         Predictor.Reserve(bodiesReservedFor / 4);
     }

@@ -33,8 +33,11 @@ public sealed class LocalAnalyticsLog : IAnalyticsService
     private readonly string[] dimensions = { "", "", "" };
     private readonly ConcurrentQueue<string> lines = new();
     private readonly AutoResetEvent wake = new(false);
+    private readonly int idleMs;
+    // Present while a writer runs, so the last events of a run that ends normally (or on SIGTERM) still reach
+    // the disk; taken off when the writer ends, or it would keep every log ever made alive.
+    private readonly EventHandler flushAtExit;
     private int writing;
-    private bool exitFlushAdded;
     private FileStream? file;
     private volatile bool failed;
     private volatile string? problem;
@@ -43,10 +46,17 @@ public sealed class LocalAnalyticsLog : IAnalyticsService
     private int pending;
 
     public LocalAnalyticsLog(string path, long maxBytes = DEFAULT_MAX_BYTES, int keptFiles = DEFAULT_KEPT_FILES)
+        : this(path, maxBytes, keptFiles, IDLE_MS)
+    {
+    }
+
+    internal LocalAnalyticsLog(string path, long maxBytes, int keptFiles, int idleMs)
     {
         this.path = Path.GetFullPath(path);
         this.maxBytes = Math.Max(maxBytes, 1);
         this.keptFiles = Math.Max(keptFiles, 0);
+        this.idleMs = idleMs;
+        flushAtExit = (_, _) => Flush(1000);
     }
 
     public event Action? RemoteConfigUpdated
@@ -154,16 +164,15 @@ public sealed class LocalAnalyticsLog : IAnalyticsService
         var line = JsonSerializer.Serialize(new { time = DateTime.UtcNow, dimensions, entry }) + "\n";
         Interlocked.Increment(ref pending);
         lines.Enqueue(line);
-        if (!exitFlushAdded)
-        {
-            exitFlushAdded = true;
-            // The last events of a run that ends normally (or on SIGTERM) still reach the disk.
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush(1000);
-        }
         if (Interlocked.CompareExchange(ref writing, 1, 0) == 0)
+        {
+            AppDomain.CurrentDomain.ProcessExit += flushAtExit;
             new Thread(Run) { IsBackground = true, Name = "Analytics log" }.Start();
+        }
         else
+        {
             wake.Set();
+        }
     }
 
     /// <summary>Failures of the writer thread, told on the game's thread: one line, not one per event.</summary>
@@ -186,14 +195,17 @@ public sealed class LocalAnalyticsLog : IAnalyticsService
                     Append(Encoding.UTF8.GetBytes(line));
                 Interlocked.Decrement(ref pending);
             }
-            if (wake.WaitOne(IDLE_MS))
+            if (wake.WaitOne(idleMs))
                 continue;
             file?.Dispose();
             file = null;
             Volatile.Write(ref writing, 0);
             // A line queued just before the flag went down found a writer still running: take it back up.
             if (lines.IsEmpty || Interlocked.CompareExchange(ref writing, 1, 0) != 0)
+            {
+                AppDomain.CurrentDomain.ProcessExit -= flushAtExit;
                 return;
+            }
         }
     }
 

@@ -51,6 +51,9 @@ public abstract partial class Component : EngineObject
     internal bool IsStartPending { get; set; }
     internal bool IsBatched { get; set; }
     internal long CreationOrder { get; set; }
+
+    /// <summary>Whether a routine was ever started on this component: the thousands that never start one cost nothing to stop.</summary>
+    internal bool HasStartedRoutine { get; set; }
     internal ComponentKind Kind { get; set; } = null!;
 
     protected virtual void Awake() { }

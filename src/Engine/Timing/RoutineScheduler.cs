@@ -22,6 +22,7 @@ internal sealed class RoutineScheduler
     public Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
+        owner.HasStartedRoutine = true;
         if (!EngineObject.IsAlive(owner) || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"Routine couldn't be started because the object '{owner.SceneObject?.Name}' is inactive or destroyed", owner);
@@ -35,6 +36,8 @@ internal sealed class RoutineScheduler
 
     public void StopAll(Component owner)
     {
+        if (!owner.HasStartedRoutine)
+            return;
         for (var i = 0; i < routines.Count; i++)
             if (routines[i].Owner == owner)
                 routines[i].Finish();

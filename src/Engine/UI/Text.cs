@@ -42,10 +42,11 @@ public sealed class Text : Graphic
         Span<char> written = stackalloc char[16];
         number.TryFormat(written, out var length);
         written = written[..length];
-        if (Chars.SequenceEqual(written))
-            return;
+        // Made at the first call even when the text is already the same, so that a later change finds it.
         if (digits.Length < length)
             digits = new char[16];
+        if (Chars.SequenceEqual(written))
+            return;
         written.CopyTo(digits);
         digitCount = length;
         value = null;

@@ -58,6 +58,11 @@ public class GemGroup : UiElement
             initialTextScale = text.Transform.LocalScale;
         if (icon != null)
             initialIconScale = icon.LocalScale;
+        // Both pops are made now and played again at every gem: a play's first gem builds nothing either.
+        if (text != null)
+            countScaleTweener ??= KeptPop(text.Transform, initialTextScale, TEXT_POP_DURATION);
+        if (icon != null)
+            gemScaleTweener ??= KeptPop(icon, initialIconScale, ICON_PULSE_DURATION);
         if (!listenersInitialized)
         {
             listenersInitialized = true;
@@ -146,10 +151,7 @@ public class GemGroup : UiElement
         if (!largeCountChange && countIncreased && text != null)
         {
             text.Transform.LocalScale = ADD_GEM_TEXT_SCALE;
-            // Kept and played again at every gem: a pickup builds nothing.
             countScaleTweener?.Replay();
-            if (countScaleTweener == null || !countScaleTweener.IsActive)
-                countScaleTweener = text.Transform.TweenScale(initialTextScale, TEXT_POP_DURATION).SetEase(Ease.Linear).SetRealTime().SetAutoKill(false);
         }
     }
 
@@ -203,8 +205,14 @@ public class GemGroup : UiElement
             gemScaleTweener.Complete();
         icon.LocalScale = GEM_ABSORB_SCALE;
         gemScaleTweener?.Replay();
-        if (gemScaleTweener == null || !gemScaleTweener.IsActive)
-            gemScaleTweener = icon.TweenScale(initialIconScale, ICON_PULSE_DURATION).SetEase(Ease.Linear).SetRealTime().SetAutoKill(false);
+    }
+
+    /// <summary>A pop back to <paramref name="scale"/>, kept and stopped until it is played.</summary>
+    private static Tweener<Vector3> KeptPop(Transform target, Vector3 scale, float duration)
+    {
+        var pop = target.TweenScale(scale, duration).SetEase(Ease.Linear).SetRealTime().SetAutoKill(false);
+        pop.Kill();
+        return pop;
     }
 
     /// <summary>From the number shown to <see cref="countAfterAnimation"/>.</summary>

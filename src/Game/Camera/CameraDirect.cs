@@ -41,6 +41,9 @@ public class CameraDirect : Component
         events.AddListener<Events.Progression.Fail>(this, OnFail);
         events.AddListener<Events.Progression.Revive>(this, OnRevive);
         events.AddListener<Events.Game.StrongWreck>(this, OnStrongWreck);
+        // Made now and played again at each strong hit: a play's first shake builds nothing.
+        MakeShake(0f);
+        shake!.Kill();
     }
 
     protected override void Update()
@@ -99,6 +102,11 @@ public class CameraDirect : Component
             if (shake.IsActive)
                 return;
         }
+        MakeShake(depth);
+    }
+
+    private void MakeShake(float depth)
+    {
         dip = Transform.TweenPositionY(PLAY_POSITION.Y - depth, DIP_DURATION);
         shake = Tween.Sequence()
             .Append(dip)

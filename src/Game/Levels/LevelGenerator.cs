@@ -14,6 +14,15 @@ public class LevelGenerator : Component
 {
     public const string TEMPLATE_FOLDER = "Levels/";
 
+    /// <summary>
+    /// Objects of a level that has left destroyed a frame. Destroying the largest level's 3,700 blocks at once
+    /// froze the frame after its successor's build for 8-25 ms; this many cost about 1 ms.
+    /// </summary>
+    public const int LEAVING_OBJECTS_PER_FRAME = 500;
+
+    /// <summary>The name of the inactive root that holds a left level's blocks until they are destroyed.</summary>
+    public const string LEAVING_NAME = "LeavingLevel";
+
     public static LevelGenerator? instance;
 
     static LevelGenerator() => Singleton.ClearedByEachRuntime<LevelGenerator>(static () => instance = null);
@@ -21,9 +30,19 @@ public class LevelGenerator : Component
     /// <summary>The level shown; none before the first LoadLevel.</summary>
     public SceneObject? level;
 
+    private SceneObject? leaving;
+
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
     protected override void Start() => EventManager.instance!.AddListener<LoadLevel>(this, OnLoadLevel);
+
+    protected override void Update()
+    {
+        if (leaving != null && leaving.Transform.ChildCount > 0)
+            DestroySomeLeaving();
+    }
+
+    protected override void OnDestroy() => Destroy(leaving);
 
     public static string TemplatePath(LevelManager.LevelType type, int number) => TEMPLATE_FOLDER + TypeName(type) + number;
 
@@ -64,7 +83,11 @@ public class LevelGenerator : Component
             centre.Transform.Position = marker.Position;
     }
 
-    /// <summary>The old level leaves at once (it no longer takes part in the Init that follows) and is destroyed at the end of the frame.</summary>
+    /// <summary>
+    /// The old level leaves at once: it no longer takes part in the Init that follows, nor in physics or drawing.
+    /// It is destroyed at the end of the frame, all but its structures' and islands' blocks, which are set aside
+    /// and destroyed over the next frames.
+    /// </summary>
     private void RemoveLevel()
     {
         var enemies = Enemies.instance;
@@ -77,9 +100,74 @@ public class LevelGenerator : Component
         if (EngineObject.IsAlive(level))
         {
             ReturnPickups(level);
-            Remove(level);
+            level.SetActive(false);
+            SetAside(level, LevelBuilder.STRUCTURES);
+            SetAside(level, LevelBuilder.ISLANDS);
+            KSceneObject.DestroySafe(level);
         }
         level = null;
+    }
+
+    /// <summary>Moves the left level's part under the inactive holder of what is still to be destroyed.</summary>
+    private void SetAside(SceneObject level, string part)
+    {
+        var found = level.Transform.Find(part);
+        if (found == null)
+            return;
+        if (leaving == null)
+        {
+            leaving = new SceneObject(LEAVING_NAME);
+            leaving.SetActive(false);
+        }
+        found.SetParent(leaving.Transform, false);
+    }
+
+    /// <summary>Destroys up to <see cref="LEAVING_OBJECTS_PER_FRAME"/> of the set-aside objects, last first: whole parts while they fit, else blocks of one.</summary>
+    private void DestroySomeLeaving()
+    {
+        var budget = LEAVING_OBJECTS_PER_FRAME;
+        var parts = leaving!.Transform;
+        for (var i = parts.ChildCount - 1; i >= 0 && budget > 0; i--)
+        {
+            var part = parts.GetChild(i);
+            if (part.SceneObject.IsDestroying)
+                continue;
+            var blocks = CountBelow(part);
+            if (blocks < budget)
+            {
+                Destroy(part.SceneObject);
+                budget -= blocks + 1;
+                continue;
+            }
+            DestroyLastBlocks(part, ref budget);
+        }
+    }
+
+    private static void DestroyLastBlocks(Transform part, ref int budget)
+    {
+        for (var i = part.ChildCount - 1; i >= 0 && budget > 0; i--)
+        {
+            var child = part.GetChild(i);
+            if (child.SceneObject.IsDestroying)
+                continue;
+            var below = CountBelow(child);
+            if (below < budget)
+            {
+                Destroy(child.SceneObject);
+                budget -= below + 1;
+            }
+            else
+                DestroyLastBlocks(child, ref budget);
+        }
+    }
+
+    /// <summary>The objects under <paramref name="transform"/>, counted no further than a frame's budget.</summary>
+    private static int CountBelow(Transform transform)
+    {
+        var count = transform.ChildCount;
+        for (var i = 0; i < transform.ChildCount && count <= LEAVING_OBJECTS_PER_FRAME; i++)
+            count += CountBelow(transform.GetChild(i));
+        return count;
     }
 
     private static void Remove(SceneObject target)

@@ -26,6 +26,14 @@ public class AllocationTests
         protected override void OnTriggerExit(Collider other) => TriggerExits++;
     }
 
+    /// <summary>Used by one test only, so that its first callback is the first of its type.</summary>
+    private sealed class FirstOfItsType : Component
+    {
+        public int TriggerEnters { get; private set; }
+
+        protected override void OnTriggerEnter(Collider other) => TriggerEnters++;
+    }
+
     /// <summary>Drops the ball from its height again every <see cref="Period"/> fixed steps.</summary>
     private sealed class Dropper : Component
     {
@@ -67,6 +75,29 @@ public class AllocationTests
 
         Assert.Equal((5, 5), (counter.Enters - enters, counter.Exits - exits));
         Assert.Equal((5, 5), (counter.TriggerEnters - triggerEnters, counter.TriggerExits - triggerExits));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void FirstCallbackToAComponentType_AllocatesNothing()
+    {
+        using var host = Host();
+        var ball = Ball("Ball", Vector3.Zero, radius: 0.4f);
+        ball.UseGravity = false;
+        ball.SceneObject.AddComponent<Counter>();
+        var zone = Wall("Zone", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        zone.IsTrigger = true;
+        host.Step(2);
+        ball.Position = new Vector3(10f, 0f, 0f);
+        host.Step(2);
+        var listener = zone.SceneObject.AddComponent<FirstOfItsType>();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ball.Position = Vector3.Zero;
+        host.Step(2);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, listener.TriggerEnters);
         Assert.Equal(0, allocated);
     }
 

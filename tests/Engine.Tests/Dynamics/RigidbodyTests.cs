@@ -339,6 +339,39 @@ public class RigidbodyTests
         Near(0.5f, box.Transform.Position.Y, 0.03f);
     }
 
+    /// <summary>A held block as levels build them (collider, then kinematic rigidbody), on a structure under a level.</summary>
+    [Theory]
+    [InlineData("Level")]
+    [InlineData("Block")]
+    [InlineData("Held")]
+    public void HeldBlock_LeavesTheWorldWholeWithWhatIsDeactivated_AndComesBackWhole(string deactivated)
+    {
+        using var host = Host();
+        var level = new SceneObject("Level");
+        var block = Box("Block", new Vector3(0, 0.5f, 0), kinematic: true, parent: level.Transform);
+        // A second collider on a child of the same rigidbody: deactivated alone, only its shape leaves.
+        var held = new SceneObject("Held", block.Transform);
+        held.Transform.LocalPosition = new Vector3(3, 0, 0);
+        held.AddComponent<BoxCollider>().Size = Vector3.One;
+        host.Step();
+        var bodies = host.Runtime.Physics.BodyCount;
+        var target = deactivated switch { "Level" => level, "Block" => block.SceneObject, _ => held };
+
+        target.SetActive(false);
+        host.Step();
+        Assert.Equal(deactivated == "Held", Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f));
+        Assert.False(Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, 10f));
+        Assert.Equal(deactivated == "Held" ? bodies : bodies - 1, host.Runtime.Physics.BodyCount);
+
+        target.SetActive(true);
+        host.Step();
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(block.SceneObject, hit.Collider.SceneObject);
+        Assert.True(Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out hit, 10f));
+        Assert.Equal(held, hit.Collider.SceneObject);
+        Assert.Equal(bodies, host.Runtime.Physics.BodyCount);
+    }
+
     [Fact]
     public void IgnoredLayers_PassThroughEachOther()
     {

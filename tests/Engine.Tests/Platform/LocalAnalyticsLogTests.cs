@@ -101,4 +101,31 @@ public class LocalAnalyticsLogTests
         Assert.Single(capture.Errors);
         Assert.StartsWith("Analytics events cannot be kept in ", capture.Errors.First(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Log_WhoseWriterHasGoneIdle_IsNotKeptAliveByTheProcess()
+    {
+        using var folder = new TemporaryFolder();
+        var log = WrittenAndDropped(folder["analytics.jsonl"]);
+
+        // The writer ends after its idle wait; from then on nothing of the process should hold the log.
+        for (var i = 0; i < 200 && log.IsAlive; i++)
+        {
+            Thread.Sleep(20);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(log.IsAlive, "A log no one uses should be collected once its writer has ended.");
+        Assert.Equal(["Event"], LocalAnalyticsLog.ReadLines(folder["analytics.jsonl"]).Select(Name));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference WrittenAndDropped(string path)
+    {
+        var log = new LocalAnalyticsLog(path, LocalAnalyticsLog.DEFAULT_MAX_BYTES, LocalAnalyticsLog.DEFAULT_KEPT_FILES, idleMs: 10);
+        log.DesignEvent("Event", 1f);
+        log.Flush();
+        return new WeakReference(log);
+    }
 }

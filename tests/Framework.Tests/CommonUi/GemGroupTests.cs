@@ -9,7 +9,7 @@ public class GemGroupTests
     /// <summary>The gem counter over a balance of 100, with the event bus, the sounds and the loading queue; hundredth-second frames.</summary>
     private sealed class Fixture : IDisposable
     {
-        public Fixture()
+        public Fixture(bool withSounds = true)
         {
             Host = new HeadlessHost(frameTime: 0.01f);
             FakeDevice.Install();
@@ -17,7 +17,8 @@ public class GemGroupTests
             var resources = new SceneObject("ResourceManager").AddComponent<ResourceManager>();
             new SceneObject("Preferences").AddComponent<Preferences>();
             Gems = new SceneObject("GemManager").AddComponent<GemManager>();
-            AudioScene.Build(AudioScene.Effect(GemGroup.GEM_SOUND, AudioScene.Clip("gem", 0.01f)));
+            if (withSounds)
+                AudioScene.Build(AudioScene.Effect(GemGroup.GEM_SOUND, AudioScene.Clip("gem", 0.01f)));
             var canvas = UiFactory.CreateCanvas();
             var group = UiFactory.Create("Gems", canvas.Transform);
             Text = UiFactory.Create<Text>("Text", group.Transform);
@@ -126,6 +127,30 @@ public class GemGroupTests
         fixture.Host.StepSeconds(0.25f);
         Assert.Equal(1f, fixture.Text.Transform.LocalScale.X, 3);
         Assert.Equal(1f, fixture.Icon.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void FirstGemOfACounter_PopsWithoutAllocating()
+    {
+        var gem = new AddGems(1);
+        // A first counter runs every step of a pickup once, so the measured one meets no code for the first
+        // time. Without sounds: the sound pool's own first plays are not the counter's.
+        using (var warm = new Fixture(withSounds: false))
+        {
+            EventManager.instance!.Call(gem);
+            warm.Host.StepSeconds(0.25f);
+        }
+        using var fixture = new Fixture(withSounds: false);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        EventManager.instance!.Call(gem);
+        fixture.Host.Step(2);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("101", fixture.Text.Value);
+        Assert.True(fixture.Text.Transform.LocalScale.X > 1.1f);
+        Assert.True(fixture.Icon.LocalScale.X > 1f);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -192,6 +192,31 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void ReturningEveryObjectMade_AtOnceOrLater_AllocatesNothing()
+    {
+        using var fixture = new Fixture(poolSize: 2);
+        fixture.Pool.InitPool();
+        var gems = new List<SceneObject>();
+        for (var i = 0; i < 30; i++)
+            gems.Add(fixture.Pool.GetObject(GEM, null)!);
+        fixture.Host.Step(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < gems.Count; i++)
+        {
+            if (i % 3 == 0)
+                fixture.Pool.Recycle(gems[i]);
+            else
+                fixture.Pool.Recycle(gems[i], 0f, false);
+        }
+        fixture.Host.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(30, fixture.Pool.IdleCount(GEM));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void DelayedRecycle_OfZero_ReturnsTheObjectAtTheNextFramesUpdate()
     {
         using var fixture = new Fixture();

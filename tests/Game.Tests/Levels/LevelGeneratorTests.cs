@@ -1,3 +1,4 @@
+using Skyswing.Engine.Dynamics;
 using Type = Skyswing.Framework.LevelManager.LevelType;
 
 namespace Skyswing.Game.Tests;
@@ -66,6 +67,43 @@ public class LevelGeneratorTests
         Assert.Equal(2, f.setup.enemies.Transform.ChildCount);
         Assert.Equal(2, f.setup.enemies.NumberOfEnemies);
         Assert.Equal(2, f.setup.enemies.NumberOfEnemiesLeft);
+    }
+
+    [Fact]
+    public void LoadLevel_AfterALargeLevel_DestroysItsBlocksAFewHundredAFrame_NoneEverBackInPlay()
+    {
+        using var f = new Fixture();
+        var data = LevelFile.Parse("Levels/Level1", """
+            { "name": "Levels/Level1", "helicopter": [0, 1.5, 2.5],
+              "structures": [{ "type": "tower", "position": [0, 10], "size": [12, 10, 10], "palette": ["#808080"] },
+                             { "type": "tower", "position": [20, 10], "size": [3, 3, 3], "palette": ["#808080"] }],
+              "enemies": [{ "on": 0, "fires": false }] }
+            """);
+        Templates.Register("Levels/Level1", () => LevelBuilder.Build("Level1", data));
+        RegisterLevel("Levels/Level2");
+        f.Load(Type.COMMON, 1);
+        f.game.Host.Step();
+        var blocks = f.setup.generator.level!.GetComponentsInChildren<MicroBlock>();
+        Assert.Equal(12 * 10 * 10 + 27, blocks.Count);
+        Assert.True(Physics.Raycast(new Vector3(1.2f, 50f, 10f), -Vector3.UnitY, 100f));
+
+        f.Load(Type.COMMON, 2);
+        var left = new List<int>();
+        for (var frame = 0; frame < 4; frame++)
+        {
+            f.game.Host.Step();
+            // Out of sight and out of the physics world from the start, while they wait.
+            Assert.All(blocks, b => Assert.False(!b.IsDestroyed && b.SceneObject.ActiveInHierarchy));
+            Assert.False(Physics.Raycast(new Vector3(1.2f, 50f, 10f), -Vector3.UnitY, 100f));
+            left.Add(blocks.Count(b => !b.IsDestroyed));
+        }
+
+        Assert.Equal(0, f.Count("Level1"));
+        Assert.Equal([0, 0], left[^2..]);
+        int[] gone = [blocks.Count - left[0], left[0] - left[1], left[1] - left[2]];
+        Assert.All(gone, count => Assert.InRange(count, 1, LevelGenerator.LEAVING_OBJECTS_PER_FRAME));
+        var holder = Assert.Single(SceneManager.ActiveScene.RootObjects, o => o.Name == LevelGenerator.LEAVING_NAME);
+        Assert.Equal(0, holder.Transform.ChildCount);
     }
 
     [Fact]

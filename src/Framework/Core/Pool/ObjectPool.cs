@@ -11,6 +11,7 @@ public abstract class ObjectPool : Component
 
     private readonly Dictionary<string, Queue<ReusableObject>> pool = new(StringComparer.Ordinal);
     private readonly List<DelayedRecycle> delayedRecycles = new();
+    private int madeCount;
 
     protected override void Start() => ResourceManager.instance?.AddToLoadingQueue(InitPool, TypeNames.Of(GetType()));
 
@@ -42,9 +43,7 @@ public abstract class ObjectPool : Component
         usedObject.SetActive(false);
         if (reusable == null || reusable.template.Length == 0)
             return;
-        if (!pool.TryGetValue(reusable.template, out var idle))
-            pool[reusable.template] = idle = new Queue<ReusableObject>();
-        idle.Enqueue(reusable);
+        Idle(reusable.template).Enqueue(reusable);
     }
 
     /// <summary>Returns the object after <paramref name="delay"/> seconds of real time, or of game time when <paramref name="realtime"/> is false.</summary>
@@ -87,8 +86,21 @@ public abstract class ObjectPool : Component
             return null;
         }
         component.template = template;
+        // Objects are made before play (pre-filled, or handed out as a level is built); each may come back in
+        // play, later or at once: there is room for all of them now, so a return grows nothing.
+        madeCount++;
+        delayedRecycles.EnsureCapacity(madeCount);
+        Idle(template).EnsureCapacity(madeCount);
+        Transform.EnsureChildCapacity(madeCount);
         component.OnStart();
         return made;
+    }
+
+    private Queue<ReusableObject> Idle(string template)
+    {
+        if (!pool.TryGetValue(template, out var idle))
+            pool[template] = idle = new Queue<ReusableObject>();
+        return idle;
     }
 
     protected PooledTemplate? GetPooledTemplate(int index) =>

@@ -177,7 +177,7 @@ public partial class SceneTransitionManager : Component
     }
 
     /// <summary>
-    /// Notes the scene that starts and, in the game scene, forces a collection on every second start
+    /// Notes the scene that starts and, in the game scene, forces a full collection on every second start
     /// (the scene load itself has just collected before the first), or when the last one is a minute old.
     /// </summary>
     private void UpdateSceneData()
@@ -192,7 +192,9 @@ public partial class SceneTransitionManager : Component
                 || Now - lastGarbageCollectionTime >= GAME_SCENE_GARBAGE_COLLECTION_INTERVAL;
             if (due)
             {
-                GC.Collect();
+                // In the background: with the old and the new level on the heap a blocking full collection
+                // held up the frame after Init by 15-20 ms, right where the overlay lifts. Marking runs beside it.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
                 GarbageCollectionCount++;
                 lastGarbageCollectionTime = Now;
             }

@@ -17,7 +17,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Jitter starts a worker for nine cores in ten; with a few hundred awake bodies more than four cost more in
     /// hand-off than they save (measured: eight workers slower than one on Level30), and they take the cores the
-    /// renderer needs. The pool is Jitter's own, one per process.
+    /// renderer needs. The pool is Jitter's own, one per process; its number changes only on the thread that steps
+    /// the worlds (see <see cref="WarmUpLibrary"/>).
     /// </summary>
     private static void LimitWorkers()
     {

@@ -21,17 +21,26 @@ public sealed partial class PhysicsWorld
     /// one thread and on the workers) on a background thread, so that the first steps of play find Jitter's code
     /// loaded and its worker threads started. Wait for it before stepping a world on the workers.
     /// </summary>
-    internal static Task WarmUpLibrary() => Task.Run(() =>
+    /// <remarks>
+    /// The workers are set to their number here, on the thread that steps the app's world: every Jitter step, even
+    /// one on a single thread, tells the workers to wait, and one that fell between Jitter telling the old workers
+    /// to end and their seeing it left that change waiting for ever.
+    /// </remarks>
+    internal static Task WarmUpLibrary()
     {
-        try
+        LimitWorkers();
+        return Task.Run(() =>
         {
-            RunThrowawayWorld();
-        }
-        catch (Exception)
-        {
-            // A warm-up that fails leaves the first steps of play to load what they need, as without it.
-        }
-    });
+            try
+            {
+                RunThrowawayWorld();
+            }
+            catch (Exception)
+            {
+                // A warm-up that fails leaves the first steps of play to load what they need, as without it.
+            }
+        });
+    }
 
     private static void RunThrowawayWorld()
     {
@@ -62,7 +71,6 @@ public sealed partial class PhysicsWorld
         var cone = world.CreateConstraint<ConeLimit>(anchor, ball);
         cone.Initialize(JVector.UnitY, AngularLimit.FromDegree(0, 40));
         ball.Velocity = new JVector(12f, 0f, 0f);
-        LimitWorkers();
         for (var step = 0; step < 30; step++)
         {
             world.Step(1f / 50f, multiThread: step % 2 == 1);

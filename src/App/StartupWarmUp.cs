@@ -23,8 +23,10 @@ public sealed class StartupWarmUp : Component
 
     protected override void Start()
     {
-        // Reading one of the game's icons registers them all, which starts their drawing.
+        // Reading one of the game's icons registers them all, which starts their drawing; so does reading one of the
+        // menus' rings for theirs. The "UI shapes" step then finds them all.
         _ = GameIcons.Gem;
+        _ = MenuStyle.SpinnerRing;
         var resources = ResourceManager.instance!;
         resources.AddToLoadingQueue(UiTextures.PrepareFonts, FONTS_STEP);
         resources.AddToLoadingQueue(UiTextures.PrepareShapes, SHAPES_STEP);

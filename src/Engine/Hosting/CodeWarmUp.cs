@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -14,10 +15,18 @@ public static class CodeWarmUp
     private const BindingFlags AllDeclared =
         BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
+    /// <summary>
+    /// The engine's drawing code, which the start-up screen's first drawn frame otherwise compiles itself (measured
+    /// 120-odd methods, 30-70 ms of that frame): compiled at once, while the window opens.
+    /// </summary>
+    private static readonly string[] FirstFrameNamespaces =
+        ["Skyswing.Engine.Rendering", "Skyswing.Engine.UI", "Skyswing.Engine.UI.Drawing", "Skyswing.Engine.Tweening"];
+
     private static Thread? thread;
 
     /// <summary>
-    /// Starts the compiling once a process, after <paramref name="delay"/> (the first frames compile what they need
+    /// Starts the compiling once a process: at once the engine's drawing code, which the first drawn frame needs; the
+    /// rest after <paramref name="delay"/> from the call (the start-up screen's first frames compile what they need
     /// themselves, and sharing the compiler would slow them): the given assemblies in their order, then the engine's
     /// and the physics library's. A later call does nothing.
     /// </summary>
@@ -26,10 +35,14 @@ public static class CodeWarmUp
         if (thread != null)
             return;
         Assembly[] all = [.. assemblies, typeof(CodeWarmUp).Assembly, typeof(Jitter2.World).Assembly];
+        var started = Stopwatch.StartNew();
         thread = new Thread(() =>
         {
-            Thread.Sleep(delay);
-            Compile(all);
+            Compile([typeof(CodeWarmUp).Assembly], static type => FirstFrameNamespaces.Contains(type.Namespace));
+            var left = delay - started.Elapsed;
+            if (left > TimeSpan.Zero)
+                Thread.Sleep(left);
+            Compile(all, static _ => true);
         })
         {
             IsBackground = true,
@@ -42,7 +55,8 @@ public static class CodeWarmUp
     /// <summary>Waits for the compiling to end (for measuring tools); true when it has.</summary>
     public static bool Wait(TimeSpan timeout) => thread == null || thread.Join(timeout);
 
-    private static void Compile(Assembly[] assemblies)
+    /// <summary>The methods of the chosen types; a method compiled before is passed over at little cost.</summary>
+    private static void Compile(Assembly[] assemblies, Func<Type, bool> chosen)
     {
         foreach (var assembly in assemblies)
         {
@@ -51,7 +65,7 @@ public static class CodeWarmUp
             foreach (var type in Types(assembly))
             {
                 // Open generic code is compiled per instantiation, which only its callers know.
-                if (type.ContainsGenericParameters || type.IsInterface)
+                if (type.ContainsGenericParameters || type.IsInterface || !chosen(type))
                     continue;
                 try
                 {

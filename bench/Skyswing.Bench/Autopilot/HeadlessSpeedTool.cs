@@ -5,7 +5,8 @@ using Jitter2;
 namespace Skyswing.Bench;
 
 /// <summary>
-/// The game booted headless as the executable boots it with <c>--autoplay</c> (frames of 1/60 s): the
+/// The game booted headless as the executable boots it with <c>--autoplay</c> (frames of 1/60 s, its code compiled
+/// ahead on background threads from the start): the
 /// autopilot plays on from the first level until it has played ten; game seconds per wall second, start-up
 /// included. Then where the time went: start-up, the first level (where the just-in-time compiler works), the
 /// rest; the main thread's own processor time (less moved by other loads on the machine than wall time);
@@ -33,6 +34,8 @@ public sealed class HeadlessSpeedTool : IMeasureTool
         {
             var cpuStart = ThreadCpuSeconds();
             var wall = Stopwatch.StartNew();
+            // As the executable starts headless.
+            Boot.WarmUpCode(headless: true);
             Boot.Start(new AppConfig(), new AppOptions { Headless = true, Autoplay = true, DataDir = dataDir });
             var bootSeconds = wall.Elapsed.TotalSeconds;
             var autopilot = Autopilot.Attach(demo: true);

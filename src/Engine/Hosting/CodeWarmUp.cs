@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Skyswing.Engine.Hosting;
 
 /// <summary>
-/// Compiles the methods of the given assemblies on a background thread while the start-up screen shows, so that
+/// Compiles the methods of the given assemblies on background threads while the start-up screen shows, so that
 /// the frame thread finds the code of its first game frames compiled instead of waiting for the just-in-time
 /// compiler. An assembly compiled ahead of time (ReadyToRun) is left alone: there is nothing to gain, and the work
 /// would only take time from the frames. Nothing is run: no constructor, no static one.
@@ -14,57 +14,87 @@ public static class CodeWarmUp
     private const BindingFlags AllDeclared =
         BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    private static Thread? thread;
+    private static Thread[]? threads;
+    private static Lazy<Type[]> types = new(() => []);
+    private static int nextType = -1;
 
     /// <summary>
     /// Starts the compiling once a process, after <paramref name="delay"/> (the first frames compile what they need
-    /// themselves, and sharing the compiler would slow them): the given assemblies in their order, then the engine's
-    /// and the physics library's. A later call does nothing.
+    /// themselves, and sharing the compiler would slow them), on <paramref name="threadCount"/> threads that take the
+    /// types in turn: the given assemblies in their order, then the engine's and the physics library's. A later call
+    /// does nothing.
     /// </summary>
-    public static void Start(TimeSpan delay, params Assembly[] assemblies)
+    public static void Start(TimeSpan delay, int threadCount, params Assembly[] assemblies)
     {
-        if (thread != null)
+        if (threads != null)
             return;
+        ArgumentOutOfRangeException.ThrowIfLessThan(threadCount, 1);
         Assembly[] all = [.. assemblies, typeof(CodeWarmUp).Assembly, typeof(Jitter2.World).Assembly];
-        thread = new Thread(() =>
+        // Listed once, by the first thread to ask; the others wait for the list.
+        types = new Lazy<Type[]>(() => Collect(all), LazyThreadSafetyMode.ExecutionAndPublication);
+        threads = new Thread[threadCount];
+        for (var i = 0; i < threadCount; i++)
         {
-            Thread.Sleep(delay);
-            Compile(all);
-        })
-        {
-            IsBackground = true,
-            Name = "Code warm-up",
-            Priority = ThreadPriority.BelowNormal,
-        };
-        thread.Start();
+            threads[i] = new Thread(() =>
+            {
+                Thread.Sleep(delay);
+                CompileInTurn();
+            })
+            {
+                IsBackground = true,
+                Name = "Code warm-up",
+                Priority = ThreadPriority.BelowNormal,
+            };
+            threads[i].Start();
+        }
     }
 
     /// <summary>Waits for the compiling to end (for measuring tools); true when it has.</summary>
-    public static bool Wait(TimeSpan timeout) => thread == null || thread.Join(timeout);
-
-    private static void Compile(Assembly[] assemblies)
+    public static bool Wait(TimeSpan timeout)
     {
+        if (threads == null)
+            return true;
+        var end = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        foreach (var thread in threads)
+            if (!thread.Join(TimeSpan.FromMilliseconds(Math.Max(end - Environment.TickCount64, 0))))
+                return false;
+        return true;
+    }
+
+    private static Type[] Collect(Assembly[] assemblies)
+    {
+        var list = new List<Type>();
         foreach (var assembly in assemblies)
         {
             if (IsPrecompiled(assembly))
                 continue;
+            // Open generic code is compiled per instantiation, which only its callers know.
             foreach (var type in Types(assembly))
-            {
-                // Open generic code is compiled per instantiation, which only its callers know.
-                if (type.ContainsGenericParameters || type.IsInterface)
-                    continue;
-                try
-                {
-                    foreach (var method in type.GetMethods(AllDeclared))
-                        Prepare(method);
-                    foreach (var constructor in type.GetConstructors(AllDeclared))
-                        Prepare(constructor);
-                }
-                catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
-                {
-                    // A type whose members cannot be read is compiled when first used, as always.
-                }
-            }
+                if (!type.ContainsGenericParameters && !type.IsInterface)
+                    list.Add(type);
+        }
+        return list.ToArray();
+    }
+
+    private static void CompileInTurn()
+    {
+        var all = types.Value;
+        for (var i = Interlocked.Increment(ref nextType); i < all.Length; i = Interlocked.Increment(ref nextType))
+            Compile(all[i]);
+    }
+
+    private static void Compile(Type type)
+    {
+        try
+        {
+            foreach (var method in type.GetMethods(AllDeclared))
+                Prepare(method);
+            foreach (var constructor in type.GetConstructors(AllDeclared))
+                Prepare(constructor);
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
+        {
+            // A type whose members cannot be read is compiled when first used, as always.
         }
     }
 

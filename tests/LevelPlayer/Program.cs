@@ -1,7 +1,8 @@
+using Skyswing.Engine.Dynamics;
 using Skyswing.Framework.Events.Core;
 
 // Boots the app headless as the executable does, in a fresh data folder, and lets the autopilot play each
-// level given, at 30 frames a second (the physics steps stay 0.02 s), up to three times until it is won.
+// level given, at 30 frames a second (the physics steps stay 0.02 s, on one thread), up to three times until it is won.
 // Usage: LevelPlayer <data folder> [--take-from <folder>] <TYPE:number>...  (TYPE is COMMON, BONUS or CHALLENGE)
 // With --take-from, the players given the same folder share the levels out as they go: each plays, in order,
 // the levels that none of them has taken yet (taking one makes a file of its name in the folder).
@@ -46,6 +47,10 @@ using (var host = new HeadlessHost())
 {
     // Fixed steps stay at 0.02 s whatever the frame, so longer frames only save update and UI work.
     host.FrameTime = 1f / 30f;
+    // The players already run side by side, about one to every two cores: Jitter's workers in each would only
+    // fight over the same cores (measured: twice the CPU time for the same play, no sooner done). Stepping on
+    // worker threads has tests of its own.
+    Physics.MultiThreadedFromAwakeBodies = 0;
     Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
     if (!host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600))
     {

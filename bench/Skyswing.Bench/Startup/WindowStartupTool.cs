@@ -20,7 +20,7 @@ public sealed class WindowStartupTool : IMeasureTool
 
     public string Name => "startup";
 
-    public string Description => "window: frame times of start-up to the game scene (frames over 50 ms, each in its phases), then the restart into Level30 and its play under the autopilot for S seconds (4): frames over 50 ms, draw calls and frame times; then Level30 restarted into itself: frames over 50 ms; --cold without the code warm-up; --phases prints every frame in its phases, not only the slow ones";
+    public string Description => "window: frame times of start-up to the game scene (frames over 50 ms, each in its phases), then the restart into Level30 and its play under the autopilot for S seconds (4): frames over 50 ms, draw calls and frame times; then Level30 restarted into itself: frames over 50 ms; --cold without the code warm-up; --phases prints every frame in its phases, not only the slow ones; --jit names what the main thread compiled in each slow frame";
 
     public void Run(string[] args)
     {
@@ -35,6 +35,7 @@ public sealed class WindowStartupTool : IMeasureTool
         var wall = Stopwatch.StartNew();
         if (!args.Contains("--cold"))
             Boot.WarmUpCode();
+        using var jit = args.Contains("--jit") ? new JitRecorder() : null;
         FrameRecorder recorder;
         Skyswing.Engine.Rendering.SceneRenderer renderer;
         using (var window = new WindowHost(new WindowOptions { Width = 540, Height = 960, Title = "Skyswing start-up bench" }))
@@ -51,10 +52,12 @@ public sealed class WindowStartupTool : IMeasureTool
             recorder.Renderer = renderer;
             recorder.PlaySeconds = seconds;
             profile.Ended += recorder.RecordPhases;
+            if (jit != null)
+                profile.Ended += _ => jit.FrameEnded();
             window.Run();
             Console.WriteLine($"window opened after {opened * 1000:0} ms");
         }
-        Report(recorder, args.Contains("--phases"));
+        Report(recorder, args.Contains("--phases"), jit);
         try
         {
             Directory.Delete(dataDir, recursive: true);
@@ -64,7 +67,7 @@ public sealed class WindowStartupTool : IMeasureTool
         }
     }
 
-    private static void Report(FrameRecorder r, bool everyFrame)
+    private static void Report(FrameRecorder r, bool everyFrame, JitRecorder? jit)
     {
         var frames = r.FrameEnds;
         if (r.ReadyFrame < 0)
@@ -112,6 +115,12 @@ public sealed class WindowStartupTool : IMeasureTool
                         parts.Add($"{phase} {ms:0}");
                 }
                 Console.WriteLine($"  frame {i}{(everyFrame ? $" ({Length(i) * 1000:0} ms)" : "")}: {string.Join(", ", parts)}");
+                if (jit != null && Length(i) > SlowFrame)
+                {
+                    // Frame i's time starts with frame i-1's end-of-frame work.
+                    Console.WriteLine($"    frame {i - 1} {jit.Describe(i - 1)}");
+                    Console.WriteLine($"    frame {i} {jit.Describe(i)}");
+                }
             }
             Console.WriteLine($"{what}: longest frame {longest}, {Length(longest) * 1000:0} ms; frames over {SlowFrame * 1000:0} ms: {slow.Count}{(slow.Count > 0 ? " (" + string.Join(", ", slow) + ")" : "")}");
         }

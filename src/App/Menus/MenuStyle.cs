@@ -9,6 +9,10 @@ internal static class MenuStyle
     public static readonly Color Ink = new(0.14f, 0.17f, 0.28f);
     public static readonly Color Muted = new(0.45f, 0.5f, 0.62f);
     public static readonly Color Paper = new(1f, 1f, 1f);
+
+    /// <summary>The wait overlay's spinner and the advertisement card's countdown: rings made with the style, so drawn ahead.</summary>
+    public static readonly Sprite SpinnerRing = Sprite.Ring(0.22f);
+    public static readonly Sprite CountdownRing = Sprite.Ring(0.12f);
     public static readonly Color Dim = new(0.04f, 0.07f, 0.15f, 0.66f);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.28f);
     public static readonly Color Danger = new(0.94f, 0.33f, 0.36f);

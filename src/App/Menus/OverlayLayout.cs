@@ -34,7 +34,7 @@ internal static class OverlayLayout
         var overlay = Screen<WaitOverlay>("WaitOverlay", canvas);
         Fullscreen("Dim", overlay.Transform, Dim);
         var spinner = UiFactory.Create<Image>("Spinner", overlay.Transform);
-        spinner.Sprite = Sprite.Ring(0.22f);
+        spinner.Sprite = SpinnerRing;
         spinner.Color = Paper;
         spinner.FillMethod = FillMethod.Radial360;
         spinner.FillAmount = 0.75f;
@@ -69,7 +69,7 @@ internal static class OverlayLayout
         var corner = AtTopRight(-70f, -70f, 72f, 72f);
         var countdown = Empty("Timer", card.Transform, corner);
         var ring = UiFactory.Create<Image>("Ring", countdown.Transform);
-        ring.Sprite = Sprite.Ring(0.12f);
+        ring.Sprite = CountdownRing;
         ring.Color = Faint(0.6f);
         ring.RaycastTarget = false;
         ring.RectTransform.Stretch();

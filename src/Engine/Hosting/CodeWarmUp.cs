@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -14,14 +15,25 @@ public static class CodeWarmUp
     private const BindingFlags AllDeclared =
         BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
+    /// <summary>
+    /// The engine's drawing code, which the start-up screen's first drawn frame otherwise compiles itself (measured
+    /// 120-odd methods, 30-70 ms of that frame): compiled at once, while the window opens.
+    /// </summary>
+    private static readonly string[] FirstFrameNamespaces =
+        ["Skyswing.Engine.Rendering", "Skyswing.Engine.UI", "Skyswing.Engine.UI.Drawing", "Skyswing.Engine.Tweening"];
+
     private static Thread[]? threads;
-    private static Lazy<Type[]> types = new(() => []);
+    private static Lazy<TypeList> types = new(() => new TypeList([], 0));
     private static int nextType = -1;
 
+    /// <summary>The types to compile in order, the first <see cref="FirstFrame"/> of them at once.</summary>
+    private sealed record TypeList(Type[] Types, int FirstFrame);
+
     /// <summary>
-    /// Starts the compiling once a process, after <paramref name="delay"/> (the first frames compile what they need
-    /// themselves, and sharing the compiler would slow them), on <paramref name="threadCount"/> threads that take the
-    /// types in turn: the given assemblies in their order, then the engine's and the physics library's. A later call
+    /// Starts the compiling once a process, on <paramref name="threadCount"/> threads that take the types in turn: at
+    /// once the engine's drawing code, which the first drawn frame needs; the rest after <paramref name="delay"/> from
+    /// the call (the start-up screen's first frames compile what they need themselves, and sharing the compiler would
+    /// slow them): the given assemblies in their order, then the engine's and the physics library's. A later call
     /// does nothing.
     /// </summary>
     public static void Start(TimeSpan delay, int threadCount, params Assembly[] assemblies)
@@ -30,16 +42,13 @@ public static class CodeWarmUp
             return;
         ArgumentOutOfRangeException.ThrowIfLessThan(threadCount, 1);
         Assembly[] all = [.. assemblies, typeof(CodeWarmUp).Assembly, typeof(Jitter2.World).Assembly];
+        var started = Stopwatch.StartNew();
         // Listed once, by the first thread to ask; the others wait for the list.
-        types = new Lazy<Type[]>(() => Collect(all), LazyThreadSafetyMode.ExecutionAndPublication);
+        types = new Lazy<TypeList>(() => Collect(all), LazyThreadSafetyMode.ExecutionAndPublication);
         threads = new Thread[threadCount];
         for (var i = 0; i < threadCount; i++)
         {
-            threads[i] = new Thread(() =>
-            {
-                Thread.Sleep(delay);
-                CompileInTurn();
-            })
+            threads[i] = new Thread(() => CompileInTurn(started, delay))
             {
                 IsBackground = true,
                 Name = "Code warm-up",
@@ -61,7 +70,17 @@ public static class CodeWarmUp
         return true;
     }
 
-    private static Type[] Collect(Assembly[] assemblies)
+    private static TypeList Collect(Assembly[] assemblies)
+    {
+        var firstFrame = Chosen([typeof(CodeWarmUp).Assembly], IsFirstFrame);
+        var rest = Chosen(assemblies, static type => !IsFirstFrame(type));
+        return new TypeList([.. firstFrame, .. rest], firstFrame.Count);
+    }
+
+    private static bool IsFirstFrame(Type type) =>
+        type.Assembly == typeof(CodeWarmUp).Assembly && FirstFrameNamespaces.Contains(type.Namespace);
+
+    private static List<Type> Chosen(Assembly[] assemblies, Func<Type, bool> chosen)
     {
         var list = new List<Type>();
         foreach (var assembly in assemblies)
@@ -70,17 +89,25 @@ public static class CodeWarmUp
                 continue;
             // Open generic code is compiled per instantiation, which only its callers know.
             foreach (var type in Types(assembly))
-                if (!type.ContainsGenericParameters && !type.IsInterface)
+                if (!type.ContainsGenericParameters && !type.IsInterface && chosen(type))
                     list.Add(type);
         }
-        return list.ToArray();
+        return list;
     }
 
-    private static void CompileInTurn()
+    private static void CompileInTurn(Stopwatch started, TimeSpan delay)
     {
-        var all = types.Value;
-        for (var i = Interlocked.Increment(ref nextType); i < all.Length; i = Interlocked.Increment(ref nextType))
-            Compile(all[i]);
+        var list = types.Value;
+        for (var i = Interlocked.Increment(ref nextType); i < list.Types.Length; i = Interlocked.Increment(ref nextType))
+        {
+            if (i >= list.FirstFrame)
+            {
+                var left = delay - started.Elapsed;
+                if (left > TimeSpan.Zero)
+                    Thread.Sleep(left);
+            }
+            Compile(list.Types[i]);
+        }
     }
 
     private static void Compile(Type type)

@@ -25,6 +25,9 @@ public sealed class Sprite
 
     private static readonly Sprite circle = new(SpriteShape.Circle, null, 0f, default, ShapeRect, Vector4.Zero, ReferencePixelsPerUnit);
 
+    /// <summary>Every ring thickness a sprite was made with, in order: their textures are drawn ahead like the icons'.</summary>
+    private static readonly List<float> ringThicknesses = new();
+
     private Sprite(SpriteShape shape, Texture2D? texture, float thickness, Icon icon, Rect textureRect, Vector4 border, float pixelsPerUnit)
     {
         if (pixelsPerUnit <= 0f || float.IsNaN(pixelsPerUnit))
@@ -75,9 +78,15 @@ public sealed class Sprite
     public static Sprite RoundedOutline(float radius, float thickness) =>
         new(SpriteShape.Ring, null, RingThickness(thickness / radius), default, ShapeRect, new Vector4(ShapeBorder), PixelsPerUnitFor(radius)) { Name = "RoundedOutline" };
 
-    /// <summary>A circle outline filling the image; <paramref name="thickness"/> is the line width as a fraction of the radius.</summary>
+    /// <summary>
+    /// A circle outline filling the image; <paramref name="thickness"/> is the line width as a fraction of the radius.
+    /// A ring made before the loading step that prepares the UI's shapes is drawn and uploaded there.
+    /// </summary>
     public static Sprite Ring(float thickness) =>
         new(SpriteShape.Ring, null, RingThickness(thickness), default, ShapeRect, Vector4.Zero, ReferencePixelsPerUnit) { Name = "Ring" };
+
+    /// <summary>The ring thicknesses made so far (main thread only), in the order they were first made.</summary>
+    internal static IReadOnlyList<float> RingThicknesses => ringThicknesses;
 
     public static Sprite ForIcon(Icon icon) =>
         new(SpriteShape.Icon, null, 0f, icon, ShapeRect, Vector4.Zero, ReferencePixelsPerUnit) { Name = icon.ToString() };
@@ -108,6 +117,9 @@ public sealed class Sprite
         if (fraction <= 0f || float.IsNaN(fraction))
             throw new ArgumentOutOfRangeException(nameof(fraction), "A ring needs a positive thickness.");
         // Textures are shared between rings of nearly the same thickness.
-        return Math.Clamp(MathF.Round(fraction * 64f) / 64f, 1f / 64f, 1f);
+        var thickness = Math.Clamp(MathF.Round(fraction * 64f) / 64f, 1f / 64f, 1f);
+        if (!ringThicknesses.Contains(thickness))
+            ringThicknesses.Add(thickness);
+        return thickness;
     }
 }

@@ -31,7 +31,7 @@ public static class JoystickUi
         backgroundRect.AnchorMax = Vector2.Zero;
         backgroundRect.SizeDelta = new Vector2(BASE_SIZE);
         var rim = UiFactory.Create<Image>("Rim", background.Transform);
-        rim.Sprite = Sprite.Ring(0.06f);
+        rim.Sprite = GameIcons.JoystickRim;
         rim.Color = new Color(1f, 1f, 1f, 0.55f);
         rim.RaycastTarget = false;
         ((RectTransform)rim.Transform).Stretch();

@@ -3,9 +3,12 @@ using static Skyswing.Engine.UI.Drawing.Sdf;
 
 namespace Skyswing.Game;
 
-/// <summary>The game's own icons: the gem, the key and the loop a finger draws to steer.</summary>
+/// <summary>The game's own icons: the gem, the key and the loop a finger draws to steer; and the stick's rim.</summary>
 public static class GameIcons
 {
+    /// <summary>The floating stick's rim, made with the icons so that its ring is drawn ahead with theirs.</summary>
+    public static readonly Sprite JoystickRim = Sprite.Ring(0.06f);
+
     private static readonly Vector2[] gem = { new(-0.86f, 0.26f), new(-0.46f, 0.72f), new(0.46f, 0.72f), new(0.86f, 0.26f), new(0f, -0.84f) };
     private static readonly Vector2[] gemCrown = { new(-0.86f, 0.26f), new(-0.46f, 0.72f), new(0.46f, 0.72f), new(0.86f, 0.26f) };
     private static readonly Vector2[] gemHeart = { new(-0.3f, 0.26f), new(0.3f, 0.26f), new(0f, -0.84f) };

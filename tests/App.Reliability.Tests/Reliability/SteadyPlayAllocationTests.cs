@@ -18,12 +18,14 @@ public sealed class SteadyPlayAllocationTests : BootedAppTest
 
     private static GameManager.State State => GameManager.instance!.GetState();
 
-    [Fact]
-    public void TheSecondPlayOfALevelWithGems_AllocatesNothingOfOurs_UntilItIsWon()
+    [Theory]
+    [InlineData(LevelManager.LevelType.BONUS, 1)] // gems
+    [InlineData(LevelManager.LevelType.COMMON, 8)] // a key, and a level of the common kind
+    public void TheSecondPlayOfALevel_AllocatesNothingOfOurs_UntilItIsWon(LevelManager.LevelType type, int number)
     {
         Assert.True(host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600));
         var autopilot = Autopilot.Attach(demo: false);
-        EventManager.instance!.AddListener<PreInit>(autopilot, () => LevelGenerator.instance!.Load(LevelManager.LevelType.BONUS, 1));
+        EventManager.instance!.AddListener<PreInit>(autopilot, () => LevelGenerator.instance!.Load(type, number));
         StartLevel();
         Assert.True(host.StepUntil(() => State != GameManager.State.PLAYING, MAX_FRAMES));
         StartLevel();

@@ -1,4 +1,5 @@
 using Skyswing.Engine.Rendering;
+using Skyswing.Engine.UI;
 
 namespace Skyswing.Desktop.Tests;
 
@@ -90,6 +91,35 @@ public class WindowRenderingTests(WindowFixture window)
         var stats = window.Renderer.Stats;
         Assert.True(stats.InstancedDrawCalls >= 1 && stats.DrawCalls < 15, $"the blocks should be batched: {stats}");
         File.Delete(path);
+    }
+
+    [Fact]
+    public void ARingMadeBeforeTheShapesAreReadied_ShowsInTheFirstFrameItIsOnScreen()
+    {
+        var ringColor = new Color(1f, 0f, 1f);
+        var sprite = Sprite.Ring(0.5f);
+        UiTextures.PrepareShapes();
+        var canvas = UiFactory.CreateCanvas("RingCanvas");
+        canvas.SceneObject.GetComponent<CanvasScaler>()!.UiScaleMode = CanvasScaleMode.ConstantPixelSize;
+        canvas.SortingOrder = 50;
+        var ring = UiFactory.Create<Image>("Ring", canvas.Transform);
+        ring.Sprite = sprite;
+        ring.Color = ringColor;
+        var rect = (RectTransform)ring.Transform;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.One;
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = new Vector2(200f, 200f);
+        var path = Path.Combine(Path.GetTempPath(), $"skyswing-ring-{Environment.ProcessId}.png");
+
+        ScreenCapture.CaptureScreenshot(path);
+        window.Host.Run();
+        var picture = ImageFile.Load(path);
+        File.Delete(path);
+
+        // Three quarters of the way out from the ring's centre, on its line, right of the centre.
+        var onTheLine = new Vector3(WindowFixture.Width - 100f + 75f, WindowFixture.Height - 100f, 0f);
+        Assert.True(Close(ringColor, PixelAt(picture, onTheLine), 0.05f), $"the ring's line shows {PixelAt(picture, onTheLine)}");
+        EngineObject.Destroy(canvas.SceneObject);
     }
 
     /// <summary>The pixel at a screen point (bottom-left origin); pictures store their top row first.</summary>

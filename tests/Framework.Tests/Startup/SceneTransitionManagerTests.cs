@@ -40,6 +40,28 @@ public class SceneTransitionManagerTests
         Assert.Equal(App.GetTransitionColor().WithAlpha(1f), fixture.OverlayCanvas.GetComponentInChildren<Image>()!.Color);
     }
 
+    private sealed class StartFrame : Component
+    {
+        public int frame = -1;
+
+        protected override void Start() => frame = Time.FrameCount;
+    }
+
+    [Fact]
+    public void StartupTransition_RaisesPreInit_AFrameAfterTheGameScenesComponentsStarted()
+    {
+        using var fixture = new TransitionFixture();
+        SceneManager.Register(SceneTransitionManager.GAME_SCENE_NAME, _ => new SceneObject("Level").AddComponent<StartFrame>());
+        fixture.Host.Step();
+
+        fixture.Transitions.TransitionFromStartupSceneToGameScene();
+        fixture.StepUntilGameSceneIsUncovered();
+
+        var started = SceneObject.Find("Level")!.GetComponent<StartFrame>()!.frame;
+        Assert.True(started > 0);
+        Assert.Equal(started + 1, fixture.Recorder.Last("PreInit").Frame);
+    }
+
     [Fact]
     public void Overlay_IsDetachedToTheTopLevel_AndOutlivesTheStartupScene()
     {

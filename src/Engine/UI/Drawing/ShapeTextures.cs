@@ -4,7 +4,7 @@ namespace Skyswing.Engine.UI.Drawing;
 
 /// <summary>
 /// GPU textures of the UI's shapes and icons. They are drawn on worker threads, never on the frame's thread:
-/// every icon as soon as it is registered (the engine's at the first frame, a game's when its type starts), at a
+/// every icon and ring as soon as it is registered (the engine's at the first frame, a game's when its type starts), at a
 /// size that serves most uses, and again larger when a bigger use appears. Finished drawings, with their mipmaps
 /// made on the worker as well, go to the GPU a few a frame, so no frame stalls, or all at once in a loading step
 /// (<see cref="PrepareAll"/>); a shape asked for before its first drawing is ready is left out of that frame.
@@ -33,6 +33,7 @@ internal sealed class ShapeTextures
     private readonly Dictionary<int, Entry> entries = new();
     private readonly List<Entry> drawing = new();
     private int preparedIcons;
+    private int preparedRings;
 
     /// <summary>Once a frame, before drawing: new icons start drawing, finished drawings are uploaded.</summary>
     public void Update()
@@ -56,6 +57,9 @@ internal sealed class ShapeTextures
             Find(SpriteShape.Circle, 0f, default, PreparedSize);
         for (var count = Icon.Count; preparedIcons < count; preparedIcons++)
             Find(SpriteShape.Icon, 0f, Icon.FromId(preparedIcons), PreparedSize);
+        var rings = Sprite.RingThicknesses;
+        for (; preparedRings < rings.Count; preparedRings++)
+            Find(SpriteShape.Ring, rings[preparedRings], default, PreparedSize);
     }
 
     private void Upload(int most)

@@ -127,6 +127,9 @@ public partial class SceneTransitionManager : Component
         load.AllowSceneActivation = true;
         while (!load.IsDone)
             yield return null;
+        // The scene's components start in the frame after it comes in; building the level in that frame as well
+        // made one frame of both (50-100 ms under load), so the level waits for the next.
+        yield return null;
 
         lastGarbageCollectionTime = Now;
         yield return RaiseInit(raiseEnd: false);

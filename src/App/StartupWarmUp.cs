@@ -4,7 +4,8 @@ namespace Skyswing.Desktop;
 /// Readies what the game scene's first frames would otherwise make, in loading steps while the start-up screen
 /// shows: the UI font at every size, the engine's and the game's icons (the game's start drawing on workers as soon
 /// as this starts), and the physics library's code and worker threads (warmed on a background thread from the start);
-/// the analytics log's serialiser is warmed on a background thread before the first event. No frame of play then waits for them.
+/// the analytics log's serialiser is warmed on a background thread before the first event, and the runtime's cast cache
+/// grown to its largest. No frame of play then waits for them or makes them.
 /// </summary>
 public sealed class StartupWarmUp : Component
 {
@@ -39,6 +40,7 @@ public sealed class StartupWarmUp : Component
         physicsWarmUp ??= Physics.WarmUpLibrary();
         if (Skyswing.Engine.Platform.Device.Analytics is Skyswing.Engine.Platform.LocalAnalyticsLog analytics)
             _ = analytics.WarmUp();
+        CastCacheWarmUp.Start();
     }
 
     /// <summary>The background warm-up has long ended by now; the game's world may step on the workers after it.</summary>

@@ -19,6 +19,15 @@ public sealed class AutopilotPlayTool : IMeasureTool
     private const int WarmUpFrames = 120;
     private const int MaxMeasuredFrames = 3600;
 
+    /// <summary>
+    /// The runtime's table of type pairs that casts have looked up. It grows on whichever thread misses while it is
+    /// full, up to its largest size (98,352 B), and may do so in a frame of play once per process: a frame where
+    /// it grew says so, as that frame's bytes are the runtime's, not the game's.
+    /// </summary>
+    private static readonly System.Reflection.FieldInfo? CastTable = typeof(object).Assembly
+        .GetType("System.Runtime.CompilerServices.CastHelpers")?
+        .GetField("s_table", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
+
     public string Name => "play";
 
     public string Description => "frame time (update + physics) and bytes per frame while the autopilot plays the level with the most blocks (--level Level|Bonus|Challenge N: that level instead; --warm: its second play; --repeatable: the same play every run, in Jitter's deterministic solve mode, which the game does not ship; --single-thread: Jitter never on its worker threads)";
@@ -57,14 +66,20 @@ public sealed class AutopilotPlayTool : IMeasureTool
             var times = new List<double>(MaxMeasuredFrames);
             var ours = new List<long>(MaxMeasuredFrames);
             var jitters = new List<long>(MaxMeasuredFrames);
+            var collected = new List<bool>(MaxMeasuredFrames);
+            var phases = new Dictionary<int, string>();
+            var profile = new FrameProfile();
+            host.Runtime.Profile = profile;
             var fingerprint = 2166136261u;
             var startFrame = Time.FrameCount;
             var clock = new Stopwatch();
             var ended = (Ours: 0L, Jitter: 0L, Happened: false);
             while (times.Count < MaxMeasuredFrames && GameManager.instance!.GetState() == GameManager.State.PLAYING)
             {
+                var castTableBefore = CastTable?.GetValue(null);
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var jitterBefore = physics.JitterAllocatedBytes;
+                var collections = GC.CollectionCount(0);
                 clock.Restart();
                 host.Step();
                 clock.Stop();
@@ -77,6 +92,13 @@ public sealed class AutopilotPlayTool : IMeasureTool
                 }
                 jitters.Add(jitter);
                 ours.Add(own);
+                collected.Add(GC.CollectionCount(0) != collections);
+                if (own > 0)
+                {
+                    phases[ours.Count - 1] = AllocatingPhases(profile, jitter);
+                    if (CastTable?.GetValue(null) is Array table && !ReferenceEquals(table, castTableBefore))
+                        phases[ours.Count - 1] += $"; of them the runtime's cast cache, grown to {table.Length} ints";
+                }
                 times.Add(clock.Elapsed.TotalMilliseconds);
                 if (physics.SteppedMultiThreaded)
                     multiThreadedSteps++;
@@ -95,7 +117,8 @@ public sealed class AutopilotPlayTool : IMeasureTool
             Console.WriteLine($"{"bytes per frame",16} {"mean",7} {"max",7} {"frames allocating",18}");
             PrintBytes("ours", ours);
             PrintBytes("Jitter2", jitters);
-            PrintAllocatingFrames(ours);
+            host.Runtime.Profile = null;
+            PrintAllocatingFrames(ours, collected, phases);
             if (ended.Happened)
                 Console.WriteLine($"the frame that ended the play (not counted above): ours {ended.Ours} B, Jitter2 {ended.Jitter} B");
         }
@@ -157,15 +180,32 @@ public sealed class AutopilotPlayTool : IMeasureTool
         Console.WriteLine($"{whose,16} {bytes.Average(),7:F0} {bytes.Max(),7} {allocating,17:F1}%");
     }
 
-    /// <summary>Which frames of play allocated bytes of ours, and how many: a rare one is a lead to trace.</summary>
-    private static void PrintAllocatingFrames(List<long> ours)
+    /// <summary>
+    /// Which frames of play allocated bytes of ours, and how many: a rare one is a lead to trace. A frame in which
+    /// the collector ran is marked: a collection retires the thread's allocation buffer, and the unused rest of it
+    /// may be counted as allocated (a few hundred bytes) although nothing was.
+    /// </summary>
+    private static void PrintAllocatingFrames(List<long> ours, List<bool> collected, Dictionary<int, string> phases)
     {
         const int Shown = 12;
         var frames = Enumerable.Range(0, ours.Count).Where(i => ours[i] > 0).ToList();
         if (frames.Count == 0)
             return;
-        var shown = string.Join(", ", frames.Take(Shown).Select(i => $"{i} ({ours[i]} B)"));
+        var shown = string.Join(", ", frames.Take(Shown).Select(i => $"{i} ({ours[i]} B{(collected[i] ? ", collected" : "")}: {phases[i]})"));
         Console.WriteLine($"frames of play where ours allocated: {shown}{(frames.Count > Shown ? $" and {frames.Count - Shown} more" : "")}");
+    }
+
+    /// <summary>The phases of the frame just run that allocated bytes of ours (Jitter's are taken off its fixed steps).</summary>
+    private static string AllocatingPhases(FrameProfile profile, long jitter)
+    {
+        var found = new List<string>();
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            var bytes = profile.BytesIn(phase) - (phase == FramePhase.FixedSteps ? jitter : 0);
+            if (bytes > 0)
+                found.Add($"{phase} {bytes}");
+        }
+        return string.Join(" + ", found);
     }
 
     private static T Percentile<T>(T[] sorted, double share) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * share))];

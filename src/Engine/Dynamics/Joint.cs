@@ -102,6 +102,10 @@ public abstract class Joint : Component
     /// <summary>The load of the last substep, from the solver's accumulated impulses.</summary>
     internal abstract void ReadLoad(float inverseSubstepTime, out Vector3 force, out float torque);
 
+    protected override void Awake() => World.Joints.Made();
+
+    protected override void OnDestroy() => World.Joints.Gone();
+
     protected override void OnEnable() => World.Joints.Enabled(this);
 
     protected override void OnDisable() => World.Joints.Disabled(this);

@@ -12,10 +12,26 @@ internal sealed class JointSet
     private readonly List<Joint> built = new();
     private readonly List<Joint> scratch = new();
     private bool bodiesAdded;
+    private int made;
 
     public JointSet(PhysicsWorld world) => this.world = world;
 
     public bool HasWork => queued.Count > 0 || (bodiesAdded && waiting.Count > 0);
+
+    /// <summary>
+    /// A joint exists from its object's build, while most are switched on only in play (a ragdoll's, as its enemy
+    /// falls): the lists a joint goes through have room for every joint there is, so switching one on grows none.
+    /// </summary>
+    public void Made()
+    {
+        made++;
+        queued.EnsureCapacity(made);
+        waiting.EnsureCapacity(made);
+        built.EnsureCapacity(made);
+        scratch.EnsureCapacity(made);
+    }
+
+    public void Gone() => made--;
 
     public void Enabled(Joint joint)
     {

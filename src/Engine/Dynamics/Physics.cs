@@ -27,6 +27,13 @@ public static class Physics
     /// <summary>Makes the running app's physics world now (a loading step) rather than with its first body.</summary>
     public static void Prepare() => World.Prepare();
 
+    /// <summary>
+    /// Makes the bodies of up to <paramref name="most"/> of the rigidbodies enabled since the last step now, in the
+    /// order they were enabled; the rest are made at the next step or query, as always. A level's thousands of
+    /// blocks can so be built over two frames. Call it only once the objects are finished.
+    /// </summary>
+    public static void BuildBodies(int most) => World.FlushBodies(most);
+
     /// <summary>(0, -9.81, 0) at start.</summary>
     public static Vector3 Gravity
     {

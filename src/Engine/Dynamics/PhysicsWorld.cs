@@ -282,6 +282,26 @@ public sealed partial class PhysicsWorld
         ReserveForBodies();
     }
 
+    /// <summary>Builds the bodies of up to <paramref name="most"/> queued rigidbodies (with their colliders); the rest wait for the flush.</summary>
+    internal void FlushBodies(int most)
+    {
+        if (!flushRequested || released)
+            return;
+        var built = 0;
+        var taken = 0;
+        for (; taken < queuedRigidbodies.Count && built < most; taken++)
+        {
+            var rigidbody = queuedRigidbodies[taken];
+            if (rigidbody.Body == null && rigidbody.IsEnabledState && !rigidbody.IsDestroyed)
+            {
+                BuildBody(rigidbody);
+                built++;
+            }
+        }
+        queuedRigidbodies.RemoveRange(0, taken);
+        ReserveForBodies();
+    }
+
     /// <summary>
     /// A wreck wakes, moves and pairs bodies by the hundred in one step: the buffers for that grow with the bodies
     /// built (a level's are built before its play), in steps of half again, so that a few bodies more in play (a

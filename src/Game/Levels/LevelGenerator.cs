@@ -20,6 +20,13 @@ public class LevelGenerator : Component
     /// </summary>
     public const int LEAVING_OBJECTS_PER_FRAME = 500;
 
+    /// <summary>
+    /// Block bodies made in the frame the level is built; the physics world makes the rest at its next step. The
+    /// largest level's 3,700 made in that step, on top of Init, held up the frame after the build for 20-35 ms;
+    /// this share goes to the build's own frame, which the old level's leaving and the build leave lighter.
+    /// </summary>
+    public const int BODIES_IN_BUILD_FRAME = 1200;
+
     /// <summary>The name of the inactive root that holds a left level's blocks until they are destroyed.</summary>
     public const string LEAVING_NAME = "LeavingLevel";
 
@@ -81,6 +88,7 @@ public class LevelGenerator : Component
         var marker = Require(level.Transform, LevelBuilder.CENTER);
         if (EngineObject.IsAlive(centre) && marker != null)
             centre.Transform.Position = marker.Position;
+        Physics.BuildBodies(BODIES_IN_BUILD_FRAME);
     }
 
     /// <summary>

@@ -169,6 +169,31 @@ public class AllocationTests
         Assert.Equal(0, ours);
     }
 
+    [Fact]
+    public void SwitchingOnTheJointsOfManyPreparedLimbsAtOnce_AllocatesNothingOfOurs()
+    {
+        using var host = Host();
+        Ground();
+        // Room in the world's lists, as a level's blocks give it when they are built.
+        for (var i = 0; i < 30; i++)
+            Box($"Block{i}", new Vector3(-15f + i, 0.25f, 10f), kinematic: true, size: 0.5f);
+        var limbs = Enumerable.Range(0, 6).Select(i => Limb($"Limb{i}", new Vector3(-6f + 2f * i, 3f, 0f))).ToList();
+        foreach (var body in limbs.SelectMany(limb => limb))
+            body.Prepare();
+        host.Step(2);
+
+        var physics = host.Runtime.Physics;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var jitterBefore = physics.JitterAllocatedBytes;
+        foreach (var limb in limbs)
+            SwitchOn(limb);
+        host.Step();
+        var ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+
+        Assert.All(limbs, limb => Assert.True(limb[1].GetComponent<Joint>()!.IsBuilt));
+        Assert.Equal(0, ours);
+    }
+
     /// <summary>
     /// A limb switched on in the air as a ragdoll's is (upper arm and forearm, joined): the bytes of ours in the
     /// frame it comes on, and where the forearm goes after.

@@ -373,6 +373,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void BuildBodies_MakesThatManyNowInTheirOrder_AndTheRestAtTheNextQuery()
+    {
+        using var host = Host();
+        host.Step();
+        var blocks = Enumerable.Range(0, 5).Select(i => Box($"Block{i}", new Vector3(i * 2f, 0.5f, 0), kinematic: true)).ToList();
+        var bodies = host.Runtime.Physics.BodyCount;
+
+        Physics.BuildBodies(2);
+        Assert.Equal(bodies + 2, host.Runtime.Physics.BodyCount);
+        Physics.BuildBodies(0);
+        Assert.Equal(bodies + 2, host.Runtime.Physics.BodyCount);
+
+        Assert.True(Physics.Raycast(new Vector3(8f, 5f, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(blocks[4].SceneObject, hit.Collider.SceneObject);
+        Assert.Equal(bodies + 5, host.Runtime.Physics.BodyCount);
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0), -Vector3.UnitY, out hit, 10f));
+        Assert.Equal(blocks[0].SceneObject, hit.Collider.SceneObject);
+    }
+
+    [Fact]
     public void IgnoredLayers_PassThroughEachOther()
     {
         using var host = Host();

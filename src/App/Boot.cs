@@ -31,11 +31,19 @@ public static class Boot
     }
 
     /// <summary>
-    /// Compiles the game's code in the background while the start-up screen shows (a window's start-up: the first
-    /// game frames then find it compiled).
+    /// Threads that compile a headless run's code: nothing draws, its start-up takes a third of a second and its
+    /// first level needs some 4,000 methods compiled at once, which one thread would not have ready in time.
     /// </summary>
-    public static void WarmUpCode() =>
-        CodeWarmUp.Start(TimeSpan.FromSeconds(CODE_WARM_UP_DELAY), typeof(Boot).Assembly, typeof(GameManager).Assembly, typeof(EventManager).Assembly);
+    public const int HEADLESS_WARM_UP_THREADS = 3;
+
+    /// <summary>
+    /// Compiles the game's code in the background while the start-up screen shows (a window's start-up: the first
+    /// game frames then find it compiled), on one thread after a delay, so that the window's own frames keep the
+    /// processor; headless, at once on <see cref="HEADLESS_WARM_UP_THREADS"/>.
+    /// </summary>
+    public static void WarmUpCode(bool headless = false) =>
+        CodeWarmUp.Start(headless ? TimeSpan.Zero : TimeSpan.FromSeconds(CODE_WARM_UP_DELAY), headless ? HEADLESS_WARM_UP_THREADS : 1,
+            typeof(Boot).Assembly, typeof(GameManager).Assembly, typeof(EventManager).Assembly);
 
     /// <summary>The cross-promotion settings; a broken file is reported in one line and cross-promotion runs on its defaults.</summary>
     private static TidewellConfig LoadTidewellConfig(string path)

@@ -68,6 +68,7 @@ if (ContentCheck.StartupProblem(content) is { } contentProblem)
 if (options.Headless)
 {
     QuitSignals headlessSignals;
+    Boot.WarmUpCode(headless: true);
     using (var host = new HeadlessHost(options.Width, options.Height, options.FrameTime))
     {
         using var signals = headlessSignals = new QuitSignals(host.Runtime);

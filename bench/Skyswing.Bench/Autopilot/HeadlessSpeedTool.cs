@@ -5,12 +5,14 @@ using Jitter2;
 namespace Skyswing.Bench;
 
 /// <summary>
-/// The game booted headless as the executable boots it with <c>--autoplay</c> (frames of 1/60 s): the
+/// The game booted headless as the executable boots it with <c>--autoplay</c> (frames of 1/60 s, its code compiled
+/// ahead on background threads from the start): the
 /// autopilot plays on from the first level until it has played ten; game seconds per wall second, start-up
 /// included. Then where the time went: start-up, the first level (where the just-in-time compiler works), the
 /// rest; the main thread's own processor time (less moved by other loads on the machine than wall time);
 /// Jitter's stages per step; and each level's figure with the bodies Jitter kept awake in it and the share
-/// of frames whose step ran on worker threads.
+/// of frames whose step ran on worker threads. The frame's phases (the fixed steps with physics, the updates, the
+/// routines...) show where the rest went.
 /// </summary>
 public sealed class HeadlessSpeedTool : IMeasureTool
 {
@@ -29,14 +31,25 @@ public sealed class HeadlessSpeedTool : IMeasureTool
         var rows = new List<string>();
         var stages = new double[(int)World.Timings.Last];
         var stagedSteps = 0;
+        var phases = new double[Enum.GetValues<FramePhase>().Length];
         using (var host = new HeadlessHost(540, 960, FrameTime))
         {
             var cpuStart = ThreadCpuSeconds();
             var wall = Stopwatch.StartNew();
+            // As the executable starts headless.
+            Boot.WarmUpCode(headless: true);
             Boot.Start(new AppConfig(), new AppOptions { Headless = true, Autoplay = true, DataDir = dataDir });
             var bootSeconds = wall.Elapsed.TotalSeconds;
             var autopilot = Autopilot.Attach(demo: true);
             var physics = host.Runtime.Physics;
+            var profile = host.Runtime.Profile = new FrameProfile();
+            profile.Ended += frame =>
+            {
+                if (autopilot.levelsPlayed == 0)
+                    return;
+                for (var i = 0; i < phases.Length; i++)
+                    phases[i] += frame[(FramePhase)i];
+            };
             if (args.Contains("--single-thread"))
                 Skyswing.Engine.Dynamics.Physics.MultiThreadedFromAwakeBodies = 0;
             if (args.Contains("--multi-thread"))
@@ -103,6 +116,11 @@ public sealed class HeadlessSpeedTool : IMeasureTool
                     .OrderByDescending(i => stages[i])
                     .Select(i => $"{(World.Timings)i} {1000 * stages[i] / stagedSteps:0} us")));
             }
+            var phaseTotal = phases.Sum();
+            Console.WriteLine("frame phases from the second level on: " + string.Join(", ", Enum.GetValues<FramePhase>()
+                .Where(phase => phases[(int)phase] >= phaseTotal / 200)
+                .OrderByDescending(phase => phases[(int)phase])
+                .Select(phase => $"{phase} {100 * phases[(int)phase] / phaseTotal:0.0}%")));
             Console.WriteLine("level       result  frames  wall s  x real  awake bodies mean/max  bodies max  multi-threaded steps");
             foreach (var row in rows)
                 Console.WriteLine(row);

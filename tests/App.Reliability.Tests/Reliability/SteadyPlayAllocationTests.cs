@@ -7,7 +7,8 @@ namespace Skyswing.Desktop.Tests;
 /// fills up once per run (pools, kept tweens, reserved buffers) is full, and from the end of its warm-up to
 /// the frame before the one that ends it (the win, which saves and opens a menu) our code allocates nothing.
 /// What Jitter allocates inside its own calls is counted apart. Bytes allocated on one thread are exact, so
-/// they can be asserted.
+/// they can be asserted, except in a frame in which the collector ran (other tests allocate in this process): a
+/// collection may count the unused rest of the thread's allocation buffer as allocated. Such frames are left out.
 /// </summary>
 public sealed class SteadyPlayAllocationTests : BootedAppTest
 {
@@ -31,11 +32,15 @@ public sealed class SteadyPlayAllocationTests : BootedAppTest
         StartLevel();
 
         var physics = host.Runtime.Physics;
+        var profile = new FrameProfile();
+        host.Runtime.Profile = profile;
         var ours = 0L;
         var frames = 0;
-        var allocating = new List<int>();
+        var collectedFrames = 0;
+        var allocating = new List<string>();
         while (frames < MAX_FRAMES && State == GameManager.State.PLAYING)
         {
+            var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var jitterBefore = physics.JitterAllocatedBytes;
             host.Step();
@@ -43,16 +48,22 @@ public sealed class SteadyPlayAllocationTests : BootedAppTest
             if (State != GameManager.State.PLAYING)
                 break;
             frames++;
+            if (GC.CollectionCount(0) != collections)
+            {
+                collectedFrames++;
+                continue;
+            }
             if (own == 0)
                 continue;
             ours += own;
             if (allocating.Count < 10)
-                allocating.Add(frames);
+                allocating.Add($"{frames} ({string.Join(" + ", Enum.GetValues<FramePhase>().Where(phase => profile.BytesIn(phase) > 0).Select(phase => $"{phase} {profile.BytesIn(phase)}"))})");
         }
+        host.Runtime.Profile = null;
 
         Assert.Equal(GameManager.State.WON, State);
-        Assert.True(frames > 60, $"only {frames} frames of play were measured");
-        Assert.True(ours == 0, $"{ours} B of ours in {frames} frames of play, first in frames {string.Join(", ", allocating)}");
+        Assert.True(frames - collectedFrames > 60, $"only {frames - collectedFrames} frames of play were measured");
+        Assert.True(ours == 0, $"{ours} B of ours in {frames} frames of play, first in frames {string.Join(", ", allocating)} (Jitter's bytes included in the phases)");
     }
 
     /// <summary>Restarts the game scene, which loads the level, and plays into it past the warm-up.</summary>

@@ -20,7 +20,7 @@ public sealed class WindowStartupTool : IMeasureTool
 
     public string Name => "startup";
 
-    public string Description => "window: frame times of start-up to the game scene (frames over 50 ms, each in its phases), then the restart into Level30 and its play under the autopilot for S seconds (4): frames over 50 ms, draw calls and frame times; then Level30 restarted into itself: frames over 50 ms; --cold without the code warm-up; --phases prints every frame in its phases, not only the slow ones; --jit names what the main thread compiled in each slow frame";
+    public string Description => "window: frame times of start-up to the game scene (frames over 50 ms, each in its phases), then the restart into Level30 and its play under the autopilot for S seconds (4): frames over 50 ms, draw calls and frame times; then Level30 restarted into itself: frames over 50 ms; --cold without the code warm-up; --phases prints every frame in its phases, not only the slow ones; --jit names what the main thread compiled in each slow frame; --pictures DIR saves every frame of each restart (its timings are then not the game's)";
 
     public void Run(string[] args)
     {
@@ -51,6 +51,7 @@ public sealed class WindowStartupTool : IMeasureTool
             recorder.Wall = wall;
             recorder.Renderer = renderer;
             recorder.PlaySeconds = seconds;
+            recorder.PicturesFolder = PicturesFolder(args);
             profile.Ended += recorder.RecordPhases;
             if (jit != null)
                 profile.Ended += _ => jit.FrameEnded();
@@ -65,6 +66,16 @@ public sealed class WindowStartupTool : IMeasureTool
         catch (IOException)
         {
         }
+    }
+
+    /// <summary>The folder after --pictures, made if need be; none without the option.</summary>
+    private static string? PicturesFolder(string[] args)
+    {
+        var at = Array.IndexOf(args, "--pictures");
+        if (at < 0 || at + 1 >= args.Length)
+            return null;
+        Directory.CreateDirectory(args[at + 1]);
+        return args[at + 1];
     }
 
     private static void Report(FrameRecorder r, bool everyFrame, JitRecorder? jit)
@@ -140,6 +151,8 @@ public sealed class WindowStartupTool : IMeasureTool
         public Stopwatch Wall = null!;
         public Skyswing.Engine.Rendering.SceneRenderer Renderer = null!;
         public float PlaySeconds;
+        public string? PicturesFolder;
+        private int restartFrame = -1;
         public double FirstUpdate = -1;
         public readonly List<double> FrameEnds = new(4096);
         public int ReadyFrame = -1;
@@ -174,10 +187,22 @@ public sealed class WindowStartupTool : IMeasureTool
 
         protected override void Start() => EventManager.instance!.AddListener<Events.Core.Init>(this, () => inits++);
 
+        /// <summary>With --pictures, every frame of each restart from its start to 40 frames on, to look at what shows.</summary>
+        private void TakePicture()
+        {
+            if (PicturesFolder == null || restartFrame < 0 || FrameEnds.Count > restartFrame + 40)
+                return;
+            ScreenCapture.CaptureScreenshot(Path.Combine(PicturesFolder, $"frame-{FrameEnds.Count - 1:0000}.png"));
+        }
+
         private static bool IsPlaying() => GameManager.instance?.GetState() == GameManager.State.PLAYING;
 
         /// <summary>The level as the debug command jumps to it: the game's own PreInit builds it, nothing else.</summary>
-        private static void RestartIntoLevel() => LevelManager.instance!.OverrideLevel(LevelManager.LevelType.COMMON, LevelNumber);
+        private void RestartIntoLevel()
+        {
+            restartFrame = FrameEnds.Count;
+            LevelManager.instance!.OverrideLevel(LevelManager.LevelType.COMMON, LevelNumber);
+        }
 
         protected override void Update()
         {
@@ -200,6 +225,7 @@ public sealed class WindowStartupTool : IMeasureTool
             if (ReplayStartFrame >= 0 && FrameEnds.Count > ReplayStartFrame + 31)
                 Application.Quit();
             FrameEnds.Add(now);
+            TakePicture();
             if (ReadyFrame < 0 && ResourceManager.instance is { } resources)
             {
                 // The queue's size is its own business; the bench reads it to know the timeline's waits.

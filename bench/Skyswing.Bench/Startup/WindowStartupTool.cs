@@ -129,7 +129,7 @@ public sealed class WindowStartupTool : IMeasureTool
                     if (ms >= 2)
                         parts.Add($"{phase} {ms:0}");
                 }
-                Console.WriteLine($"  frame {i}{(everyFrame ? $" ({Length(i) * 1000:0} ms)" : "")}: {string.Join(", ", parts)}");
+                Console.WriteLine($"  frame {i} ({Length(i) * 1000:0} ms, main-thread CPU {Cpu(i) * 1000:0}): {string.Join(", ", parts)}");
                 if (jit != null && Length(i) > SlowFrame)
                 {
                     // Frame i's time starts with frame i-1's end-of-frame work.

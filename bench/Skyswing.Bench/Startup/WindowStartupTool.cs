@@ -92,6 +92,10 @@ public sealed class WindowStartupTool : IMeasureTool
         double Before(int i) => phases.Where(p => p <= FramePhase.Present).Sum(p => r.Phase(i, p));
         double After(int i) => phases.Where(p => p > FramePhase.Present).Sum(p => r.Phase(i, p));
         double Length(int i) => After(i - 1) + Before(i);
+        double Total(int i) => Before(i) + After(i);
+        // CPU is read at each frame's end; a frame's share before and after its presenting goes by its wall time.
+        double Share(int i, double part) => Total(i) > 0 ? r.Cpu(i) * part / Total(i) : 0;
+        double Cpu(int i) => Share(i - 1, After(i - 1)) + Share(i, Before(i));
         Console.WriteLine($"game scene ready at frame {r.ReadyFrame}, {frames[r.ReadyFrame] * 1000:0} ms after the window opened ({r.ReadyFrame + 1} frames)");
         if (r.LoadingSteps > 0)
         {
@@ -125,7 +129,7 @@ public sealed class WindowStartupTool : IMeasureTool
                     if (ms >= 2)
                         parts.Add($"{phase} {ms:0}");
                 }
-                Console.WriteLine($"  frame {i}{(everyFrame ? $" ({Length(i) * 1000:0} ms)" : "")}: {string.Join(", ", parts)}");
+                Console.WriteLine($"  frame {i} ({Length(i) * 1000:0} ms, main-thread CPU {Cpu(i) * 1000:0}): {string.Join(", ", parts)}");
                 if (jit != null && Length(i) > SlowFrame)
                 {
                     // Frame i's time starts with frame i-1's end-of-frame work.
@@ -134,6 +138,12 @@ public sealed class WindowStartupTool : IMeasureTool
                 }
             }
             Console.WriteLine($"{what}: longest frame {longest}, {Length(longest) * 1000:0} ms; frames over {SlowFrame * 1000:0} ms: {slow.Count}{(slow.Count > 0 ? " (" + string.Join(", ", slow) + ")" : "")}");
+            // The main thread's own work, which a busy machine does not stretch: the most of it in one frame.
+            var busiest = from;
+            for (var i = from; i <= to; i++)
+                if (Cpu(i) > Cpu(busiest))
+                    busiest = i;
+            Console.WriteLine($"  most main-thread CPU in one frame: frame {busiest}, {Cpu(busiest) * 1000:0} ms");
         }
         if (r.PlayTimes.Count == 0)
             return;
@@ -162,6 +172,10 @@ public sealed class WindowStartupTool : IMeasureTool
         public int LoadingSteps;
         public int RoutineFrame;
         private readonly double[] phases = new double[4096 * PhaseCount];
+        private readonly double[] cpuAtEnd = new double[4096];
+
+        /// <summary>The main thread's CPU seconds from the end of the frame before to the end of this one.</summary>
+        public double Cpu(int frame) => frame > 0 && frame < profiled ? cpuAtEnd[frame] - cpuAtEnd[frame - 1] : 0;
         private int profiled;
         private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
 
@@ -175,6 +189,7 @@ public sealed class WindowStartupTool : IMeasureTool
                 return;
             for (var p = 0; p < PhaseCount; p++)
                 phases[profiled * PhaseCount + p] = profile[(FramePhase)p];
+            cpuAtEnd[profiled] = ThreadCpuClock.Now();
             profiled++;
         }
         public int PlayStartFrame = -1;

@@ -20,7 +20,7 @@ public sealed class WindowStartupTool : IMeasureTool
 
     public string Name => "startup";
 
-    public string Description => "window: frame times of start-up to the game scene (frames over 50 ms, each in its phases), then the restart into Level30 and its play under the autopilot for S seconds (4): frames over 50 ms, draw calls and frame times; then Level30 restarted into itself: frames over 50 ms; --cold without the code warm-up; --phases prints every frame in its phases, not only the slow ones; --jit names what the main thread compiled in each slow frame";
+    public string Description => "window: frame times of start-up to the game scene (frames over 50 ms, each in its phases), then the restart into Level30 and its play under the autopilot for S seconds (4): frames over 50 ms, draw calls and frame times; then Level30 restarted into itself: frames over 50 ms; --cold without the code warm-up; --phases prints every frame in its phases, not only the slow ones; --jit names what the main thread compiled in each slow frame; --pictures DIR saves every frame of each restart (its timings are then not the game's)";
 
     public void Run(string[] args)
     {
@@ -51,6 +51,7 @@ public sealed class WindowStartupTool : IMeasureTool
             recorder.Wall = wall;
             recorder.Renderer = renderer;
             recorder.PlaySeconds = seconds;
+            recorder.PicturesFolder = PicturesFolder(args);
             profile.Ended += recorder.RecordPhases;
             if (jit != null)
                 profile.Ended += _ => jit.FrameEnded();
@@ -67,6 +68,16 @@ public sealed class WindowStartupTool : IMeasureTool
         }
     }
 
+    /// <summary>The folder after --pictures, made if need be; none without the option.</summary>
+    private static string? PicturesFolder(string[] args)
+    {
+        var at = Array.IndexOf(args, "--pictures");
+        if (at < 0 || at + 1 >= args.Length)
+            return null;
+        Directory.CreateDirectory(args[at + 1]);
+        return args[at + 1];
+    }
+
     private static void Report(FrameRecorder r, bool everyFrame, JitRecorder? jit)
     {
         var frames = r.FrameEnds;
@@ -81,6 +92,10 @@ public sealed class WindowStartupTool : IMeasureTool
         double Before(int i) => phases.Where(p => p <= FramePhase.Present).Sum(p => r.Phase(i, p));
         double After(int i) => phases.Where(p => p > FramePhase.Present).Sum(p => r.Phase(i, p));
         double Length(int i) => After(i - 1) + Before(i);
+        double Total(int i) => Before(i) + After(i);
+        // CPU is read at each frame's end; a frame's share before and after its presenting goes by its wall time.
+        double Share(int i, double part) => Total(i) > 0 ? r.Cpu(i) * part / Total(i) : 0;
+        double Cpu(int i) => Share(i - 1, After(i - 1)) + Share(i, Before(i));
         Console.WriteLine($"game scene ready at frame {r.ReadyFrame}, {frames[r.ReadyFrame] * 1000:0} ms after the window opened ({r.ReadyFrame + 1} frames)");
         if (r.LoadingSteps > 0)
         {
@@ -114,7 +129,7 @@ public sealed class WindowStartupTool : IMeasureTool
                     if (ms >= 2)
                         parts.Add($"{phase} {ms:0}");
                 }
-                Console.WriteLine($"  frame {i}{(everyFrame ? $" ({Length(i) * 1000:0} ms)" : "")}: {string.Join(", ", parts)}");
+                Console.WriteLine($"  frame {i} ({Length(i) * 1000:0} ms, main-thread CPU {Cpu(i) * 1000:0}): {string.Join(", ", parts)}");
                 if (jit != null && Length(i) > SlowFrame)
                 {
                     // Frame i's time starts with frame i-1's end-of-frame work.
@@ -123,6 +138,12 @@ public sealed class WindowStartupTool : IMeasureTool
                 }
             }
             Console.WriteLine($"{what}: longest frame {longest}, {Length(longest) * 1000:0} ms; frames over {SlowFrame * 1000:0} ms: {slow.Count}{(slow.Count > 0 ? " (" + string.Join(", ", slow) + ")" : "")}");
+            // The main thread's own work, which a busy machine does not stretch: the most of it in one frame.
+            var busiest = from;
+            for (var i = from; i <= to; i++)
+                if (Cpu(i) > Cpu(busiest))
+                    busiest = i;
+            Console.WriteLine($"  most main-thread CPU in one frame: frame {busiest}, {Cpu(busiest) * 1000:0} ms");
         }
         if (r.PlayTimes.Count == 0)
             return;
@@ -140,6 +161,8 @@ public sealed class WindowStartupTool : IMeasureTool
         public Stopwatch Wall = null!;
         public Skyswing.Engine.Rendering.SceneRenderer Renderer = null!;
         public float PlaySeconds;
+        public string? PicturesFolder;
+        private int restartFrame = -1;
         public double FirstUpdate = -1;
         public readonly List<double> FrameEnds = new(4096);
         public int ReadyFrame = -1;
@@ -149,6 +172,10 @@ public sealed class WindowStartupTool : IMeasureTool
         public int LoadingSteps;
         public int RoutineFrame;
         private readonly double[] phases = new double[4096 * PhaseCount];
+        private readonly double[] cpuAtEnd = new double[4096];
+
+        /// <summary>The main thread's CPU seconds from the end of the frame before to the end of this one.</summary>
+        public double Cpu(int frame) => frame > 0 && frame < profiled ? cpuAtEnd[frame] - cpuAtEnd[frame - 1] : 0;
         private int profiled;
         private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
 
@@ -162,6 +189,7 @@ public sealed class WindowStartupTool : IMeasureTool
                 return;
             for (var p = 0; p < PhaseCount; p++)
                 phases[profiled * PhaseCount + p] = profile[(FramePhase)p];
+            cpuAtEnd[profiled] = ThreadCpuClock.Now();
             profiled++;
         }
         public int PlayStartFrame = -1;
@@ -174,10 +202,22 @@ public sealed class WindowStartupTool : IMeasureTool
 
         protected override void Start() => EventManager.instance!.AddListener<Events.Core.Init>(this, () => inits++);
 
+        /// <summary>With --pictures, every frame of each restart from its start to 40 frames on, to look at what shows.</summary>
+        private void TakePicture()
+        {
+            if (PicturesFolder == null || restartFrame < 0 || FrameEnds.Count > restartFrame + 40)
+                return;
+            ScreenCapture.CaptureScreenshot(Path.Combine(PicturesFolder, $"frame-{FrameEnds.Count - 1:0000}.png"));
+        }
+
         private static bool IsPlaying() => GameManager.instance?.GetState() == GameManager.State.PLAYING;
 
         /// <summary>The level as the debug command jumps to it: the game's own PreInit builds it, nothing else.</summary>
-        private static void RestartIntoLevel() => LevelManager.instance!.OverrideLevel(LevelManager.LevelType.COMMON, LevelNumber);
+        private void RestartIntoLevel()
+        {
+            restartFrame = FrameEnds.Count;
+            LevelManager.instance!.OverrideLevel(LevelManager.LevelType.COMMON, LevelNumber);
+        }
 
         protected override void Update()
         {
@@ -200,6 +240,7 @@ public sealed class WindowStartupTool : IMeasureTool
             if (ReplayStartFrame >= 0 && FrameEnds.Count > ReplayStartFrame + 31)
                 Application.Quit();
             FrameEnds.Add(now);
+            TakePicture();
             if (ReadyFrame < 0 && ResourceManager.instance is { } resources)
             {
                 // The queue's size is its own business; the bench reads it to know the timeline's waits.

@@ -17,8 +17,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Jitter starts a worker for nine cores in ten; with a few hundred awake bodies more than four cost more in
     /// hand-off than they save (measured: eight workers slower than one on Level30), and they take the cores the
-    /// renderer needs. The pool is Jitter's own, one per process; its number changes only on the thread that steps
-    /// the worlds (see <see cref="WarmUpLibrary"/>).
+    /// renderer needs. The pool is Jitter's own, one per process; no world steps while its number changes (see
+    /// <see cref="workersChanging"/>).
     /// </summary>
     private static void LimitWorkers()
     {
@@ -69,6 +69,7 @@ public sealed partial class PhysicsWorld
         Flush();
         ApplyInputs();
 
+        WaitForWorkerChange();
         var awake = AwakeBodyCount = CountAwakeDynamic();
         var from = MultiThreadedFromAwakeBodies;
         SteppedMultiThreaded = MultiThreaded || (from > 0 && awake >= (SteppedMultiThreaded ? from * 4 / 5 : from));

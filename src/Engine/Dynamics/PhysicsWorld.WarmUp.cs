@@ -21,15 +21,11 @@ public sealed partial class PhysicsWorld
     /// one thread and on the workers) on a background thread, so that the first steps of play find Jitter's code
     /// loaded and its worker threads started. Wait for it before stepping a world on the workers.
     /// </summary>
-    /// <remarks>
-    /// The workers are set to their number here, on the thread that steps the app's world: every Jitter step, even
-    /// one on a single thread, tells the workers to wait, and one that fell between Jitter telling the old workers
-    /// to end and their seeing it left that change waiting for ever.
-    /// </remarks>
     internal static Task WarmUpLibrary()
     {
-        LimitWorkers();
-        return Task.Run(() =>
+        var limiting = Task.Run(LimitWorkers);
+        workersChanging = limiting;
+        return limiting.ContinueWith(static _ =>
         {
             try
             {
@@ -39,7 +35,22 @@ public sealed partial class PhysicsWorld
             {
                 // A warm-up that fails leaves the first steps of play to load what they need, as without it.
             }
-        });
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The change of Jitter's worker count that the warm-up makes (starting and ending threads, 10-40 ms). Every Jitter
+    /// step, even one on a single thread, tells the workers to wait; one that fell between Jitter telling the old
+    /// workers to end and their seeing it left the change waiting for ever. A world that steps meanwhile (a scene with
+    /// bodies, a query during start-up) waits for the change first.
+    /// </summary>
+    private static Task workersChanging = Task.CompletedTask;
+
+    private static void WaitForWorkerChange()
+    {
+        var changing = workersChanging;
+        if (!changing.IsCompleted)
+            changing.Wait();
     }
 
     private static void RunThrowawayWorld()

@@ -21,9 +21,10 @@ public class LevelGenerator : Component
     public const int LEAVING_OBJECTS_PER_FRAME = 500;
 
     /// <summary>
-    /// Block bodies made in the frame the level is built; the physics world makes the rest at its next step. The
-    /// largest level's 3,700 made in that step, on top of Init, held up the frame after the build for 20-35 ms;
-    /// this share goes to the build's own frame, which the old level's leaving and the build leave lighter.
+    /// Block bodies made in the frame the level is built, less one for every two objects of the level that left in
+    /// it (taking a block out of play costs about half of making one); the physics world makes the rest at its next
+    /// step. The largest level's 3,700 made in that step, on top of Init, held up the frame after the build for
+    /// 20-35 ms after a small level; after a large one, its leaving already fills the build's frame.
     /// </summary>
     public const int BODIES_IN_BUILD_FRAME = 1200;
 
@@ -38,6 +39,7 @@ public class LevelGenerator : Component
     public SceneObject? level;
 
     private SceneObject? leaving;
+    private int leftThisFrame;
 
     protected override void Awake() => Singleton.SetInstance(this, ref instance);
 
@@ -67,6 +69,7 @@ public class LevelGenerator : Component
 
     public void Load(LevelManager.LevelType type, int number)
     {
+        leftThisFrame = 0;
         RemoveLevel();
         var path = TemplatePath(type, number);
         if (!Templates.Exists(path))
@@ -88,7 +91,7 @@ public class LevelGenerator : Component
         var marker = Require(level.Transform, LevelBuilder.CENTER);
         if (EngineObject.IsAlive(centre) && marker != null)
             centre.Transform.Position = marker.Position;
-        Physics.BuildBodies(BODIES_IN_BUILD_FRAME);
+        Physics.BuildBodies(Math.Max(0, BODIES_IN_BUILD_FRAME - leftThisFrame / 2));
     }
 
     /// <summary>
@@ -128,6 +131,7 @@ public class LevelGenerator : Component
             leaving.SetActive(false);
         }
         found.SetParent(leaving.Transform, false);
+        leftThisFrame += CountAll(found);
     }
 
     /// <summary>Destroys up to <see cref="LEAVING_OBJECTS_PER_FRAME"/> of the set-aside objects, last first: whole parts while they fit, else blocks of one.</summary>
@@ -167,6 +171,14 @@ public class LevelGenerator : Component
             else
                 DestroyLastBlocks(child, ref budget);
         }
+    }
+
+    private static int CountAll(Transform transform)
+    {
+        var count = transform.ChildCount;
+        for (var i = 0; i < transform.ChildCount; i++)
+            count += CountAll(transform.GetChild(i));
+        return count;
     }
 
     /// <summary>The objects under <paramref name="transform"/>, counted no further than a frame's budget.</summary>

@@ -11,6 +11,9 @@ public sealed class TidewellApp : IDisposable
 {
     public const string OWN_PACKAGE_ID = "com.skyswing.game";
 
+    /// <summary>Game seconds in which nothing more may happen: twice the longest of cross-promotion's waits (the 7 s pause between downloads).</summary>
+    public const float QUIET_SPELL = 15f;
+
     private readonly string dataDir;
 
     public TidewellApp(string dataDir, string? configsAddress, RecordingLauncher? launcher = null, App.Store store = App.Store.GOOGLE_PLAY,
@@ -60,8 +63,25 @@ public sealed class TidewellApp : IDisposable
         return condition();
     }
 
-    /// <summary>Runs frames for a stretch of real time.</summary>
-    public void RunFor(double seconds) => RunUntil(() => false, seconds);
+    /// <summary>
+    /// Runs <paramref name="gameSeconds"/> of frames, and on until <paramref name="realSeconds"/> of real time have
+    /// passed: what must not happen has had its chance by the game's clock and by the server's and the decoder's.
+    /// Frames go ten between breaths of real time; a breath after every frame would make game time as slow as real.
+    /// </summary>
+    public void RunFor(float gameSeconds, double realSeconds = 0.3)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var frames = (int)MathF.Ceiling(gameSeconds / Host.FrameTime); frames > 0; frames -= 10)
+        {
+            Host.Step(Math.Min(frames, 10));
+            Thread.Sleep(1);
+        }
+        while (clock.Elapsed.TotalSeconds < realSeconds)
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
 
     /// <summary>
     /// The panel up. On a first start the list may come from the server only after the start menu did: then,

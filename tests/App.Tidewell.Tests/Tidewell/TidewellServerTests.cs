@@ -147,7 +147,7 @@ public sealed class TidewellServerTests : IDisposable
         var game = Launch();
 
         Assert.True(game.RunUntilDownloadsEnd());
-        game.RunFor(1.5);
+        game.RunFor(TidewellApp.QUIET_SPELL);
         Assert.Empty(VideoRequests());
         Assert.False(TidewellApp.PanelShown);
         Assert.Empty(Directory.GetFiles(game.AdsFolder));
@@ -182,7 +182,7 @@ public sealed class TidewellServerTests : IDisposable
         var ad = TidewellApp.Panel!.AdData!;
         game.Tap(TidewellApp.Panel.SceneObject);
         game.Tap(TidewellApp.Panel.SceneObject);
-        game.RunFor(1.5);
+        game.RunFor(TidewellApp.QUIET_SPELL);
 
         Assert.Equal(new[] { $"Tidewell:{TOWERS}:Ready:towers.mp4", $"Tidewell:{TOWERS}:Impression:towers.mp4", $"Tidewell:{TOWERS}:Click:towers.mp4" }, game.TidewellEvents());
         Assert.Single(launcher.Launched);
@@ -206,7 +206,7 @@ public sealed class TidewellServerTests : IDisposable
         Assert.True(second.RunUntil(() => TidewellApp.Manager.initCount == 1));
         second.Host.Step(10);
         EventManager.instance!.Call<Skyswing.Framework.Events.Progression.Start>();
-        second.RunFor(1.5);
+        second.RunFor(TidewellApp.QUIET_SPELL);
         Assert.False(TidewellApp.PanelShown);
         // The one impression is the first launch's (the analytics log runs on across launches).
         Assert.Single(second.TidewellEvents(), e => e.Contains(":Impression:", StringComparison.Ordinal));
@@ -244,7 +244,7 @@ public sealed class TidewellServerTests : IDisposable
         SceneTransitionManager.instance!.RestartGameScene();
         var starts = TidewellApp.Manager.initCount;
         Assert.True(game.RunUntil(() => TidewellApp.Manager.initCount > starts && TidewellApp.IsReadyToPlay));
-        game.RunFor(1.5);
+        game.RunFor(TidewellApp.QUIET_SPELL);
         Assert.False(TidewellApp.PanelShown);
         Assert.Single(game.TidewellEvents(), e => e.Contains(":Ready:", StringComparison.Ordinal));
     }

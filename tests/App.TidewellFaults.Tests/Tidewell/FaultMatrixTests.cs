@@ -11,7 +11,8 @@ namespace Skyswing.Desktop.Tests.Tidewell;
 /// </summary>
 public sealed class FaultMatrixTests : IDisposable
 {
-    private const float DEADLINE = 2f;
+    /// <summary>Short, so that stalls end soon; the trickle's bytes come four times within it.</summary>
+    private const float DEADLINE = 1f;
     private const string GOOD_TAG = "\"good\"";
 
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skyswing-tests", Guid.NewGuid().ToString("N"));
@@ -35,8 +36,8 @@ public sealed class FaultMatrixTests : IDisposable
 
     public static TheoryData<Fault, int, string> ReportedFaults => new()
     {
-        { Fault.STALL_MID_BODY, 200, "The body did not arrive within 2 s." },
-        { Fault.TRICKLE, 200, "The body did not arrive within 2 s." },
+        { Fault.STALL_MID_BODY, 200, "The body did not arrive within 1 s." },
+        { Fault.TRICKLE, 200, "The body did not arrive within 1 s." },
         { Fault.TRUNCATED_BODY, 200, "The body broke off: " },
         { Fault.BODY_OVER_CAP, 200, "The body of 300000 bytes is over its cap of 262144 bytes." },
         { Fault.CHUNKED_BODY_OVER_CAP, 200, "The body is over its cap of 262144 bytes." },
@@ -116,7 +117,7 @@ public sealed class FaultMatrixTests : IDisposable
         Assert.True(game.RunUntil(() => Reports("DownloadAds").Any(), 15), "The stalled download was not reported.");
         var waited = Clock.Elapsed.TotalSeconds - server.RequestTimes.Last();
         Assert.True(waited < DEADLINE + 1, $"The stalled download took {waited:0.00} s.");
-        Assert.Equal("DownloadAds\n200 \n \nThe body did not arrive within 2 s.", Reports("DownloadAds").First());
+        Assert.Equal("DownloadAds\n200 \n \nThe body did not arrive within 1 s.", Reports("DownloadAds").First());
         Assert.Empty(Directory.GetFiles(game.AdsFolder));
         Assert.False(TidewellApp.Manager.tidewellAdDataList.Single(a => a.gameId == "com.example.new").adFileExisted);
     }

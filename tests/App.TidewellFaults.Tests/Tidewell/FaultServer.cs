@@ -149,7 +149,8 @@ public sealed class FaultServer : IDisposable
                 for (var i = 0; i < 1000; i++)
                 {
                     await Send(stream, " ");
-                    await Task.Delay(1000, token);
+                    // Well inside the deadline: a client that waits only for silence would wait for ever.
+                    await Task.Delay(250, token);
                 }
                 break;
             case Fault.TRUNCATED_BODY:

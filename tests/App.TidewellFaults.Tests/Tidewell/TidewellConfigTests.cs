@@ -166,7 +166,7 @@ public sealed class TidewellConfigTests : IDisposable
 
         Assert.True(game.RunUntilAdShown());
         Assert.True(game.RunUntil(() => TidewellApp.Panel!.Transform.Find("Card")!.SceneObject.ActiveSelf));
-        game.RunFor(0.5);
+        game.RunFor(TidewellApp.QUIET_SPELL, realSeconds: 0.5);
         var card = TidewellApp.Panel!.Transform.Find("Card")!;
         Assert.Equal("Tower Tumble", card.Find("Text")!.SceneObject.GetComponent<Skyswing.Engine.UI.Text>()!.Value);
         Assert.False(TidewellApp.Panel.Transform.Find("VideoParent")!.SceneObject.ActiveSelf);
@@ -176,7 +176,7 @@ public sealed class TidewellConfigTests : IDisposable
         Assert.Equal(decoderMissing, TidewellApp.Manager.ChooseAdToShow() != null);
         Assert.Equal(decoderMissing, File.Exists(Path.Combine(game.AdsFolder, "towers.mp4")));
         // Nor is it fetched again in this launch.
-        game.RunFor(1);
+        game.RunFor(TidewellApp.QUIET_SPELL, realSeconds: 1);
         Assert.Single(server.Requests, r => r.PathAndQuery == "/videos/towers.mp4");
     }
 }

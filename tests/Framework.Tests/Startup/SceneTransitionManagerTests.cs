@@ -94,6 +94,22 @@ public class SceneTransitionManagerTests
     }
 
     [Fact]
+    public void Restart_CollectsTheYoungGenerations_InTheFrameTheFadeInEnds_BeforeEnd()
+    {
+        using var fixture = new TransitionFixture();
+        fixture.StartGameScene();
+        var (collectionsAtEnd, fadedFrame, endFrame) = (-1, -1, -1);
+        EventManager.instance!.AddListener<Events.Core.End>(fixture.Recorder, () => (collectionsAtEnd, endFrame) = (GC.CollectionCount(1), Time.FrameCount));
+        var before = GC.CollectionCount(1);
+
+        fixture.Transitions.RestartGameScene();
+        Assert.True(fixture.Host.StepUntil(() => { if (fadedFrame < 0 && fixture.Overlay.Alpha >= 1f) fadedFrame = Time.FrameCount; return endFrame >= 0; }, 600));
+
+        Assert.True(collectionsAtEnd > before, "no young collection before End");
+        Assert.Equal(fadedFrame + 1, endFrame);
+    }
+
+    [Fact]
     public void Restart_CalledWhileARestartIsFadingIn_AbandonsTheFirst_SoEachEventIsRaisedOnce()
     {
         using var fixture = new TransitionFixture();

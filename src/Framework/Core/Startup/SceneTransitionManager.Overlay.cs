@@ -52,10 +52,10 @@ public partial class SceneTransitionManager
 
     /// <summary>
     /// Fades the overlay linearly from its current alpha to <paramref name="target"/> in real time, at
-    /// <see cref="OVERLAY_ALPHA_CHANGE_SPEED"/>, replacing any fade in progress. The canvas is on while
-    /// anything of the overlay shows.
+    /// <see cref="OVERLAY_ALPHA_CHANGE_SPEED"/>, replacing any fade in progress, then runs
+    /// <paramref name="onComplete"/>. The canvas is on while anything of the overlay shows.
     /// </summary>
-    private void FadeOverlay(float target)
+    private void FadeOverlay(float target, Action? onComplete = null)
     {
         if (overlay == null)
             return;
@@ -66,7 +66,13 @@ public partial class SceneTransitionManager
             .SetRealTime()
             .SetTarget(overlay);
         if (target == 0f)
-            fade.OnComplete(disableOverlayCanvas);
+            fade.OnComplete(onComplete == null ? disableOverlayCanvas : () =>
+            {
+                disableOverlayCanvas();
+                onComplete();
+            });
+        else if (onComplete != null)
+            fade.OnComplete(onComplete);
         overlayFade = fade;
     }
 

@@ -138,7 +138,7 @@ public partial class SceneTransitionManager : Component
 
     private IEnumerator RestartGameSceneRoutine()
     {
-        FadeOverlay(1f);
+        FadeOverlay(1f, CollectYoungGenerations);
         yield return WaitForOverlayFade();
         yield return RaiseInit(raiseEnd: true);
         yield return UncoverAfterInit();
@@ -169,6 +169,13 @@ public partial class SceneTransitionManager : Component
         yield return WaitForEndOfFrame.Instance;
         events.Call<Events.Core.Init>();
     }
+
+    /// <summary>
+    /// In the covered frame where the fade-in ends, before End: the play's young garbage goes, so that the old
+    /// level's leaving and the new one's build, a frame later, allocate without a collection in their midst
+    /// (one there cost 10-12 ms after the largest level).
+    /// </summary>
+    private static void CollectYoungGenerations() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
 
     private IEnumerator UncoverAfterInit()
     {

@@ -22,10 +22,17 @@ public class Autopilot : Component
     public const float RUN_UP = 2.5f;
 
     /// <summary>
-    /// The stick's deflection on successive passes: a slow pass keeps the ball low, a fast one hits wide. An array,
-    /// not a span over constant data: unoptimised code (a Debug build's) allocated 144 B at every read of that.
+    /// The stick's deflection on successive passes: a slow pass keeps the ball low, a fast one hits wide. A switch,
+    /// not a span over constant data, which unoptimised code (a Debug build's) allocated at every read, nor a static
+    /// array, which the type's statics made at the first pass that reads it, maybe in the middle of a play.
     /// </summary>
-    private static readonly float[] PASS_STRENGTHS = [0.45f, 0.3f, 0.6f, 0.35f];
+    private static float PassStrength(int pass) => (pass % 4) switch
+    {
+        0 => 0.45f,
+        1 => 0.3f,
+        2 => 0.6f,
+        _ => 0.35f,
+    };
 
     /// <summary>
     /// Every other pass stops over the enemy instead: the ball, dragged in low, swings under the helicopter and
@@ -315,7 +322,7 @@ public class Autopilot : Component
         }
         if (hovering)
             return Towards(position, enemy) * HOVER_STRENGTH;
-        return Towards(position, enemy + passDirection * OVERSHOOT) * PASS_STRENGTHS[passIndex % PASS_STRENGTHS.Length];
+        return Towards(position, enemy + passDirection * OVERSHOOT) * PassStrength(passIndex);
     }
 
     private float BallSpeed() => helicopter!.WreckingBall != null ? helicopter.WreckingBall.velocity.Length() : 0f;

@@ -16,8 +16,11 @@ public class Sea : Component
 
     public Material? seaMaterial;
 
-    /// <summary>Splashes made with the sea: a big wreck sends dozens of blocks into it within a splash's second.</summary>
-    public const int SPARE_SPLASHES = 64;
+    /// <summary>
+    /// Splashes made with the sea: a big wreck sends dozens of blocks into it within a splash's second (measured:
+    /// a few more than 64 at once in Level26, which then built splashes in play).
+    /// </summary>
+    public const int SPARE_SPLASHES = 96;
 
     protected override void Awake()
     {

@@ -16,12 +16,16 @@ internal sealed class GameProcess : IDisposable
     /// <param name="environment">Variables to set, or to remove (null) for the game.</param>
     public GameProcess(Dictionary<string, string?> environment, params string[] arguments)
     {
-        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Skyswing"))
+        // Through env, so that Ctrl+C reaches the game as it does from a terminal: a test run started as a script's
+        // background job ignores SIGINT, and a child keeps an ignored signal ignored.
+        var start = new ProcessStartInfo("env")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        start.ArgumentList.Add("--default-signal=INT");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skyswing"));
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(DataDir);
         foreach (var argument in arguments)

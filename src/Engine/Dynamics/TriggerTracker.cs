@@ -27,9 +27,14 @@ internal sealed class TriggerTracker
 
     public TriggerTracker(PhysicsWorld world) => this.world = world;
 
-    /// <summary>Room for <paramref name="count"/> overlaps at once, as many shapes found around a moving trigger and bodies moved outside the solver in one step, made now.</summary>
+    /// <summary>
+    /// Room for <paramref name="count"/> overlaps at once, as many shapes found around a moving trigger, bodies moved
+    /// outside the solver in one step and triggers in the world (missiles in flight, pickups), made now.
+    /// </summary>
     public void Reserve(int count)
     {
+        triggers.EnsureCapacity(count);
+        restingTriggers.EnsureCapacity(count);
         pairs.EnsureCapacity(count);
         ended.EnsureCapacity(count);
         movedResting.EnsureCapacity(count);

@@ -21,8 +21,11 @@ public class Autopilot : Component
     /// <summary>A pass needs at least this run-up, so the ball comes through at speed.</summary>
     public const float RUN_UP = 2.5f;
 
-    /// <summary>The stick's deflection on successive passes: a slow pass keeps the ball low, a fast one hits wide.</summary>
-    private static ReadOnlySpan<float> PASS_STRENGTHS => [0.45f, 0.3f, 0.6f, 0.35f];
+    /// <summary>
+    /// The stick's deflection on successive passes: a slow pass keeps the ball low, a fast one hits wide. An array,
+    /// not a span over constant data: unoptimised code (a Debug build's) allocated 144 B at every read of that.
+    /// </summary>
+    private static readonly float[] PASS_STRENGTHS = [0.45f, 0.3f, 0.6f, 0.35f];
 
     /// <summary>
     /// Every other pass stops over the enemy instead: the ball, dragged in low, swings under the helicopter and

@@ -170,6 +170,40 @@ public class AllocationTests
     }
 
     [Fact]
+    public void SwitchingOnManyPreparedTriggersAtOnce_AllocatesNothingOfOurs()
+    {
+        using var host = Host();
+        Ground();
+        // Room in the world's lists, as a level's blocks give it when they are built.
+        for (var i = 0; i < 80; i++)
+            Wall($"Block{i}", new Vector3(-20f + i * 0.5f, 0.25f, 10f), new Vector3(0.5f, 0.5f, 0.5f));
+        // Lone triggers made before play and switched on together, as a volley of pooled missiles is.
+        var triggers = new List<Collider>();
+        for (var i = 0; i < 40; i++)
+        {
+            var trigger = Wall($"Missile{i}", new Vector3(-20f + i, 3f, 0f), new Vector3(0.3f, 0.3f, 0.3f));
+            trigger.IsTrigger = true;
+            trigger.Enabled = false;
+            trigger.Prepare();
+            triggers.Add(trigger);
+        }
+        host.Step(2);
+        // A thread's first query makes Jitter's stack for walking its tree.
+        Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f);
+
+        var physics = host.Runtime.Physics;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var jitterBefore = physics.JitterAllocatedBytes;
+        foreach (var trigger in triggers)
+            trigger.Enabled = true;
+        host.Step();
+        var ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+
+        Assert.All(triggers, trigger => Assert.NotNull(trigger.Body));
+        Assert.Equal(0, ours);
+    }
+
+    [Fact]
     public void SwitchingOnTheJointsOfManyPreparedLimbsAtOnce_AllocatesNothingOfOurs()
     {
         using var host = Host();

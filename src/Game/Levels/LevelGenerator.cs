@@ -26,7 +26,7 @@ public class LevelGenerator : Component
     /// step. The largest level's 3,700 made in that step, on top of Init, held up the frame after the build for
     /// 20-35 ms after a small level; after a large one, its leaving already fills the build's frame.
     /// </summary>
-    public const int BODIES_IN_BUILD_FRAME = 1200;
+    public const int BODIES_IN_BUILD_FRAME = 2000;
 
     /// <summary>The name of the inactive root that holds a left level's blocks until they are destroyed.</summary>
     public const string LEAVING_NAME = "LeavingLevel";

@@ -17,6 +17,9 @@ internal sealed class ContactPredictor
 
     private readonly PhysicsWorld world;
     private readonly List<IDynamicTreeProxy> candidates = new();
+    // Jitter's tree hands shapes over in an order of its own, which differs between runs; the first contact a
+    // handler hears decides things (a ball's strike), so they go by body and shape.
+    private static readonly Comparison<IDynamicTreeProxy> byBody = static (x, y) => ShapeOrder.Compare(x, y);
 
     public ContactPredictor(PhysicsWorld world) => this.world = world;
 
@@ -53,6 +56,8 @@ internal sealed class ContactPredictor
         var swept = new JBoundingBox(min, max);
         candidates.Clear();
         world.Jitter.DynamicTree.Query(candidates, swept);
+        if (candidates.Count > 1)
+            candidates.Sort(byBody);
         foreach (var proxy in candidates)
         {
             if (proxy is not ColliderShape target || target.Body == body || target.IsTrigger || !target.Body.IsHeldKinematic)

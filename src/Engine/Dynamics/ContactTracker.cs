@@ -19,6 +19,10 @@ internal sealed class ContactTracker
     private readonly List<CollisionPair> kept = new();
     private readonly List<CollisionPair> removed = new();
     private readonly Stack<CollisionPair> pool = new();
+    private static readonly Comparison<CollisionPair> byBodies = static (x, y) => Order(x).CompareTo(Order(y));
+
+    // A pair let go in this step (its bodies left) has no bodies any more: it goes last, where it is skipped.
+    private static long Order(CollisionPair pair) => pair.A == null || pair.B == null ? long.MaxValue : CollisionPair.KeyOf(pair.A, pair.B);
 
     public ContactTracker(PhysicsWorld world) => this.world = world;
 
@@ -80,6 +84,9 @@ internal sealed class ContactTracker
     {
         var step = world.StepIndex;
         kept.Clear();
+        // Jitter reports contacts in the order of its own pair tables, which differ between runs: the pairs go by
+        // their bodies, so that the same world calls its handlers in the same order.
+        queued.Sort(byBodies);
         for (var i = 0; i < queued.Count; i++)
         {
             var pair = queued[i];

@@ -13,8 +13,14 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.RayCastFilterPost rayCollect;
     private readonly DynamicTree.SweepCastFilterPre sweepFilter;
     private readonly DynamicTree.SweepCastFilterPost sweepCollect;
-    // A comparison, not a comparer: List.Sort would make a delegate from a comparer on every call.
-    private static readonly Comparison<RaycastHit> byDistance = static (x, y) => x.Distance.CompareTo(y.Distance);
+    // A comparison, not a comparer: List.Sort would make a delegate from a comparer on every call. The sort is not
+    // stable and Jitter's tree hands hits over in an order of its own (all those a sphere overlaps at its start are
+    // at distance 0), so equal distances go by body and collider: the same world gives the same hits in the same order.
+    private static readonly Comparison<RaycastHit> byDistance = static (x, y) =>
+    {
+        var order = x.Distance.CompareTo(y.Distance);
+        return order != 0 ? order : ShapeOrder.Compare(x.Collider, y.Collider);
+    };
     private readonly List<RaycastHit> hits = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<Collider> overlaps = new();

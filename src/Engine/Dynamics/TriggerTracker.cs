@@ -22,6 +22,10 @@ internal sealed class TriggerTracker
     private readonly List<PhysicsBody> movedResting = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<TriggerPair> ended = new();
+    private readonly List<TriggerPair> entered = new();
+    // Overlaps are found in the order of Jitter's tree and active list, which differ between runs: they are
+    // announced by their bodies, so that the same world calls its handlers in the same order.
+    private static readonly Comparison<TriggerPair> byBodies = static (x, y) => x.Key.CompareTo(y.Key);
     private readonly Stack<TriggerPair> pool = new();
     private int stamp;
 
@@ -37,6 +41,7 @@ internal sealed class TriggerTracker
         restingTriggers.EnsureCapacity(count);
         pairs.EnsureCapacity(count);
         ended.EnsureCapacity(count);
+        entered.EnsureCapacity(count);
         movedResting.EnsureCapacity(count);
         candidates.EnsureCapacity(count);
         while (pairs.Count + pool.Count < count)
@@ -89,10 +94,16 @@ internal sealed class TriggerTracker
             }
         }
 
+        entered.Sort(byBodies);
+        foreach (var pair in entered)
+            world.Events.TriggerEnter(pair);
+        entered.Clear();
+
         ended.Clear();
         foreach (var pair in pairs.Values)
             if (pair.Stamp != now && (pair.A.MovedStamp == now || pair.B.MovedStamp == now))
                 ended.Add(pair);
+        ended.Sort(byBodies);
         foreach (var pair in ended)
         {
             world.Events.TriggerExit(pair, toA: true, toB: true);
@@ -177,7 +188,7 @@ internal sealed class TriggerTracker
             pairs.Add(key, pair);
             a.TriggerPairs.Add(pair);
             b.TriggerPairs.Add(pair);
-            world.Events.TriggerEnter(pair);
+            entered.Add(pair);
         }
         pair.Stamp = now;
     }

@@ -97,6 +97,23 @@ public class QueryTests
     }
 
     [Fact]
+    public void SphereCastAll_HitsAtTheSameDistance_ComeInTheOrderTheirBodiesWereMade()
+    {
+        using var host = Host();
+        // Made in a shuffled order of places, so that neither the tree's order nor the places' gives it.
+        var places = Enumerable.Range(0, 48).Select(i => new Vector3(i % 4, i / 4 % 4, i / 16) * 0.3f).ToArray();
+        new Random(7).Shuffle(places);
+        for (var i = 0; i < places.Length; i++)
+            Box($"Box{i}", places[i], kinematic: true, size: 0.25f);
+        host.Step();
+
+        var hits = Physics.SphereCastAll(new Vector3(0.45f, 0.45f, 0.3f), 2f, Vector3.UnitY);
+
+        Assert.Equal(Enumerable.Range(0, 48).Select(i => $"Box{i}"), Names(hits));
+        Assert.All(hits, hit => Assert.Equal(0f, hit.Distance));
+    }
+
+    [Fact]
     public void SphereCastAll_Upwards_FindsTheColumnWithinItsRadius()
     {
         using var host = Host();

@@ -28,6 +28,12 @@ public partial class Enemy : Component
     public const int DEATH_SCORE = 50;
     public const float RAGDOLL_MASS_MULTIPLIER = 5f;
     public const float RAGDOLL_DRAG = 5f;
+    /// <summary>
+    /// A bone's body turns about its joint, where the bone starts, so the linear drag slows the fall but none of a
+    /// limb's swing: without this a fallen enemy's head and arms swung on for the rest of the level, and kept
+    /// every block they lay on awake in every physics step.
+    /// </summary>
+    public const float RAGDOLL_ANGULAR_DRAG = 2f;
     /// <summary>How far below its feet an enemy looks for the block it stands on.</summary>
     public const float FOOTING_RAY_LENGTH = 10f;
     public static readonly Color DEAD_COLOR = new(0.8f, 0.8f, 0.8f, 1f);
@@ -148,11 +154,11 @@ public partial class Enemy : Component
         var outline = modelTransform.GetComponent<Outline>();
         if (outline != null)
             outline.Enabled = false;
-        MakePhysical(rpgTransform, 1f, 0f);
+        MakePhysical(rpgTransform, 1f, 0f, 0f);
         KColor.SetMaterialColor(material, DEAD_COLOR);
         GreyModel();
         foreach (var bone in ragdollBodyParts)
-            MakePhysical(bone, RAGDOLL_MASS_MULTIPLIER, RAGDOLL_DRAG);
+            MakePhysical(bone, RAGDOLL_MASS_MULTIPLIER, RAGDOLL_DRAG, RAGDOLL_ANGULAR_DRAG);
         if (currentProjectile != null)
         {
             // The readied missile goes back to the pool, so the next shot of any enemy builds none.
@@ -219,7 +225,7 @@ public partial class Enemy : Component
     }
 
     /// <summary>A body made dynamic and heavier by <paramref name="massMultiplier"/>, with its collider and joint switched on.</summary>
-    private static void MakePhysical(Transform part, float massMultiplier, float drag)
+    private static void MakePhysical(Transform part, float massMultiplier, float drag, float angularDrag)
     {
         var body = part.GetComponent<Rigidbody>();
         if (body == null)
@@ -227,6 +233,8 @@ public partial class Enemy : Component
         body.Mass *= massMultiplier;
         if (drag > 0f)
             body.Drag = drag;
+        if (angularDrag > 0f)
+            body.AngularDrag = angularDrag;
         body.UseGravity = true;
         body.IsKinematic = false;
         body.Enabled = true;

@@ -223,6 +223,7 @@ public class EnemyTests
             Assert.True(bone.Enabled && !bone.IsKinematic, $"bone {i} is not physical");
             Assert.Equal(EnemyFigure.BONE_MASSES[i] * Enemy.RAGDOLL_MASS_MULTIPLIER, bone.Mass, 4);
             Assert.Equal(Enemy.RAGDOLL_DRAG, bone.Drag);
+            Assert.Equal(Enemy.RAGDOLL_ANGULAR_DRAG, bone.AngularDrag);
         }
         Assert.Null(enemy.currentProjectile);
         game.Host.Step();
@@ -234,6 +235,23 @@ public class EnemyTests
         game.Host.StepSeconds(1f);
         Assert.True(enemy.modelTransform.Find("Sphere")!.Position.Y < headBefore.Y - 0.2f, "the model did not fall with its bones");
         Assert.Equal(1, game.Journal.enemyFalls);
+    }
+
+    [Fact]
+    public void Ragdoll_FallenOntoTheGround_ComesToRestAndSleeps()
+    {
+        using var game = new PlayFixture();
+        var block = PlayFixture.Block(Vector3.Zero);
+        PlayFixture.Block(new Vector3(0f, -0.3f, 0f), size: 6f);
+        var enemy = EnemyFigure.Build(PlayFixture.Firing(), null!, feet).Transform.GetChild(0).GetComponent<Enemy>()!;
+        game.Host.Step();
+
+        block.Wreck();
+        game.Host.StepSeconds(6f);
+
+        // A limb that swings on for the rest of the level keeps the whole pile it lies on awake in every step.
+        var bones = enemy.ragdollBodyParts.Select(part => part.GetComponent<Rigidbody>()!).ToList();
+        Assert.All(bones, bone => Assert.True(bone.IsSleeping, $"{bone.SceneObject.Name} still turns at {bone.AngularVelocity.Length():0.00} rad/s"));
     }
 
     [Theory]

@@ -134,32 +134,19 @@ public class LevelGenerator : Component
         leftThisFrame += CountAll(found);
     }
 
-    /// <summary>Destroys up to <see cref="LEAVING_OBJECTS_PER_FRAME"/> of the set-aside objects, last first: whole parts while they fit, else blocks of one.</summary>
+    /// <summary>Destroys up to <see cref="LEAVING_OBJECTS_PER_FRAME"/> of the set-aside objects, last first.</summary>
     private void DestroySomeLeaving()
     {
         var budget = LEAVING_OBJECTS_PER_FRAME;
-        var parts = leaving!.Transform;
-        for (var i = parts.ChildCount - 1; i >= 0 && budget > 0; i--)
-        {
-            var part = parts.GetChild(i);
-            if (part.SceneObject.IsDestroying)
-                continue;
-            var blocks = CountBelow(part);
-            if (blocks < budget)
-            {
-                Destroy(part.SceneObject);
-                budget -= blocks + 1;
-                continue;
-            }
-            DestroyLastBlocks(part, ref budget);
-        }
+        DestroyLast(leaving!.Transform, ref budget);
     }
 
-    private static void DestroyLastBlocks(Transform part, ref int budget)
+    /// <summary>Destroys the children of <paramref name="parent"/>, last first: whole while they fit in the budget, else their own children.</summary>
+    private static void DestroyLast(Transform parent, ref int budget)
     {
-        for (var i = part.ChildCount - 1; i >= 0 && budget > 0; i--)
+        for (var i = parent.ChildCount - 1; i >= 0 && budget > 0; i--)
         {
-            var child = part.GetChild(i);
+            var child = parent.GetChild(i);
             if (child.SceneObject.IsDestroying)
                 continue;
             var below = CountBelow(child);
@@ -169,7 +156,7 @@ public class LevelGenerator : Component
                 budget -= below + 1;
             }
             else
-                DestroyLastBlocks(child, ref budget);
+                DestroyLast(child, ref budget);
         }
     }
 

@@ -8,7 +8,7 @@ namespace Skyswing.Bench;
 /// and played by the autopilot: the time of each frame (update and physics) and the bytes it allocates,
 /// over the frames of play. With <c>--warm</c> the level is played through once unmeasured first and then
 /// again from its start, so what fills up once per run (pools, Jitter's arbiters, spare missiles) is full.
-/// With <c>--repeatable</c> every run plays the same (see <see cref="MakeRepeatable"/>). Bytes are split into
+/// With <c>--repeatable</c> every run plays the same (see <see cref="RepeatablePlay"/>). Bytes are split into
 /// ours and what Jitter allocated inside its own calls. The frame that ends the play (the win or the fail:
 /// saving, the menu coming up) is not steady play: its bytes are printed apart. <c>--level TYPE N</c>
 /// (Level, Bonus or Challenge, and its number) plays that level instead.
@@ -48,7 +48,7 @@ public sealed class AutopilotPlayTool : IMeasureTool
         {
             Boot.Start(new AppConfig(), new AppOptions { Headless = true, DataDir = dataDir });
             if (repeatable)
-                MakeRepeatable(host.Runtime.Physics);
+                RepeatablePlay.Make(host.Runtime.Physics);
             if (args.Contains("--single-thread"))
                 Skyswing.Engine.Dynamics.Physics.MultiThreadedFromAwakeBodies = 0;
             host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600);
@@ -129,32 +129,6 @@ public sealed class AutopilotPlayTool : IMeasureTool
         catch (IOException)
         {
         }
-    }
-
-    /// <summary>
-    /// Three things make two runs play differently: the game seeds its shared generator anew in every run, Jitter's
-    /// broad phase seeds its own (see <see cref="SeedBroadPhase"/>), and Jitter's regular solve mode, the one the
-    /// game ships, meets contacts in an order that differs between runs once bodies touch (measured: identical
-    /// frames up to the first wrecked blocks, then apart). Fixed seeds and Jitter's deterministic solve mode make
-    /// every run the same play, frame for frame (the fingerprint printed shows it); its solver costs differ a
-    /// little from the shipped mode's, so compare builds with it, not with a normal play.
-    /// </summary>
-    private static void MakeRepeatable(Skyswing.Engine.Dynamics.PhysicsWorld physics)
-    {
-        typeof(KRandom).GetProperty(nameof(KRandom.R))!.GetSetMethod(nonPublic: true)!.Invoke(null, [new SeededRandom(1)]);
-        SeedBroadPhase(physics);
-        Skyswing.Engine.Dynamics.Physics.DeterministicSolve = true;
-    }
-
-    /// <summary>
-    /// Jitter's broad phase grows each moving box by a random share from a generator it seeds from the clock,
-    /// so the tree, and with it the order in which bodies meet, differs between runs: it gets a fixed seed.
-    /// </summary>
-    private static void SeedBroadPhase(Skyswing.Engine.Dynamics.PhysicsWorld physics)
-    {
-        var field = typeof(Jitter2.Collision.DynamicTree).GetField("random", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)
-            ?? throw new InvalidOperationException("Jitter's broad phase has no generator to seed: --repeatable needs another way in this Jitter version.");
-        field.SetValue(physics.Jitter.DynamicTree, new Random(1));
     }
 
     /// <summary>Restarts the game scene (which loads the level) and steps into play past the warm-up frames.</summary>

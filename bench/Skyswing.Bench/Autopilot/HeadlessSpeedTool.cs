@@ -22,7 +22,7 @@ public sealed class HeadlessSpeedTool : IMeasureTool
 
     public string Name => "speed";
 
-    public string Description => "headless --autoplay from the first level until ten are played: game seconds per wall second, then where the time went, per level (--single-thread: Jitter never on its worker threads; --multi-thread: always)";
+    public string Description => "headless --autoplay from the first level until ten are played: game seconds per wall second, then where the time went, per level (--repeatable: the same play every run, in Jitter's deterministic solve mode, which the game does not ship; --single-thread: Jitter never on its worker threads; --multi-thread: always)";
 
     public void Run(string[] args)
     {
@@ -39,6 +39,8 @@ public sealed class HeadlessSpeedTool : IMeasureTool
             // As the executable starts headless.
             Boot.WarmUpCode(headless: true);
             Boot.Start(new AppConfig(), new AppOptions { Headless = true, Autoplay = true, DataDir = dataDir });
+            if (args.Contains("--repeatable"))
+                RepeatablePlay.Make(host.Runtime.Physics);
             var bootSeconds = wall.Elapsed.TotalSeconds;
             var autopilot = Autopilot.Attach(demo: true);
             var physics = host.Runtime.Physics;

@@ -60,6 +60,42 @@ public class SeaTests
     }
 
     [Fact]
+    public void MoreFallsThanReservedSplashes_PlayTheOldestAgain_WhereTheNewFallWentIn_AndBuildNone()
+    {
+        using var game = new PlayFixture();
+        SplashEffect.Register();
+        var world = new SceneObject("World");
+        SplashPool.Reserve(SplashEffect.TEMPLATE, 2, world.Transform);
+        var first = SplashPool.Take(SplashEffect.TEMPLATE, world.Transform)!;
+        game.Host.Step(10);
+        var second = SplashPool.Take(SplashEffect.TEMPLATE, world.Transform)!;
+        game.Host.Step();
+        var before = Splashes(world);
+
+        var third = SplashPool.Take(SplashEffect.TEMPLATE, world.Transform)!;
+        third.Transform.Position = new Vector3(5f, WorldBuilder.SEA_LEVEL, 0f);
+        game.Host.Step();
+
+        Assert.Same(first, third);
+        Assert.Equal(before, Splashes(world));
+        var effect = third.GetComponent<SplashEffect>()!;
+        Assert.True(effect.time > SplashEffect.DURATION - 0.1f, effect.time.ToString());
+        var particles = new Particle[64];
+        foreach (var system in effect.systems)
+        {
+            var count = system.GetParticles(particles);
+            Assert.True(count > 0);
+            for (var i = 0; i < count; i++)
+                Assert.True(Vector3.Distance(particles[i].Position, third.Transform.Position) < 1f, particles[i].Position.ToString());
+        }
+
+        // A splash played out leaves the playing ones, and is a spare again before the oldest is taken.
+        game.Host.StepSeconds(SplashEffect.DURATION + 0.2f);
+        Assert.Empty(Splashes(world));
+        Assert.Same(third, SplashPool.Take(SplashEffect.TEMPLATE, world.Transform));
+    }
+
+    [Fact]
     public void Splash_WithAZeroDuration_GoesInItsFirstFrame()
     {
         using var game = new PlayFixture();

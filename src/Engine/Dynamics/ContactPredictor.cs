@@ -19,7 +19,8 @@ internal sealed class ContactPredictor
     private readonly List<IDynamicTreeProxy> candidates = new();
     // Jitter's tree hands shapes over in an order of its own, which differs between runs; the first contact a
     // handler hears decides things (a ball's strike), so they go by body and shape.
-    private static readonly Comparison<IDynamicTreeProxy> byBody = static (x, y) => ShapeOrder.Compare(x, y);
+    // Made with the world (a static one is made at its class's first use, in the first frames of play).
+    private readonly Comparison<IDynamicTreeProxy> byBody = static (x, y) => ShapeOrder.Compare(x, y);
 
     public ContactPredictor(PhysicsWorld world) => this.world = world;
 

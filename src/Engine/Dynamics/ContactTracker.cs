@@ -19,7 +19,8 @@ internal sealed class ContactTracker
     private readonly List<CollisionPair> kept = new();
     private readonly List<CollisionPair> removed = new();
     private readonly Stack<CollisionPair> pool = new();
-    private static readonly Comparison<CollisionPair> byBodies = static (x, y) => Order(x).CompareTo(Order(y));
+    // Made with the world (a static one is made at its class's first use, in the first frames of play).
+    private readonly Comparison<CollisionPair> byBodies = static (x, y) => Order(x).CompareTo(Order(y));
 
     // A pair let go in this step (its bodies left) has no bodies any more: it goes last, where it is skipped.
     private static long Order(CollisionPair pair) => pair.A == null || pair.B == null ? long.MaxValue : CollisionPair.KeyOf(pair.A, pair.B);

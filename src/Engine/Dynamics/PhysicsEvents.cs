@@ -20,6 +20,15 @@ internal sealed class PhysicsEvents
 
     public PhysicsEvents(PhysicsWorld world) => this.world = world;
 
+    /// <summary>Room for <paramref name="count"/> callbacks in one step, and for the receivers on one object.</summary>
+    public void Reserve(int count)
+    {
+        queue.EnsureCapacity(count);
+        receivers.EnsureCapacity(ReceiversPerObject);
+    }
+
+    private const int ReceiversPerObject = 8;
+
     public void TriggerEnter(TriggerPair pair) => Add(PhysicsEventKind.TriggerEnter, pair.ColliderA, pair.ColliderB, pair.A.Owner, pair.B.Owner, true, true);
 
     public void TriggerExit(TriggerPair pair, bool toA, bool toB) => Add(PhysicsEventKind.TriggerExit, pair.ColliderA, pair.ColliderB, pair.A.Owner, pair.B.Owner, toA, toB);

@@ -16,7 +16,8 @@ internal sealed class PhysicsQueries
     // A comparison, not a comparer: List.Sort would make a delegate from a comparer on every call. The sort is not
     // stable and Jitter's tree hands hits over in an order of its own (all those a sphere overlaps at its start are
     // at distance 0), so equal distances go by body and collider: the same world gives the same hits in the same order.
-    private static readonly Comparison<RaycastHit> byDistance = static (x, y) =>
+    // Made with the world (a static one is made at its class's first use, in the first frames of play).
+    private readonly Comparison<RaycastHit> byDistance = static (x, y) =>
     {
         var order = x.Distance.CompareTo(y.Distance);
         return order != 0 ? order : ShapeOrder.Compare(x.Collider, y.Collider);

@@ -48,6 +48,9 @@ public sealed partial class PhysicsWorld
         Joints = new JointSet(this);
         Queries = new PhysicsQueries(this);
         Predictor = new ContactPredictor(this);
+        // The runtime makes its sorter for a pair of key and item types at the first sort of two or more, which
+        // would be the first step that writes two bodies back: made here instead.
+        Array.Sort(depths, written, 0, 2);
     }
 
     internal LayerMatrix Layers { get; }
@@ -317,6 +320,8 @@ public sealed partial class PhysicsWorld
         inputs.EnsureCapacity(bodiesReservedFor / 4);
         ReserveStepBuffers(bodiesReservedFor);
         Contacts.Reserve(bodiesReservedFor / 2);
+        // Each pair begun or ended is a callback, in one step at most as many as the pairs there are room for.
+        Events.Reserve(bodiesReservedFor / 2);
         Triggers.Reserve(bodiesReservedFor / 16 + SweptTriggerPairs);
         Queries.Reserve(bodiesReservedFor / 4);
         Predictor.Reserve(bodiesReservedFor / 4);

@@ -25,7 +25,8 @@ internal sealed class TriggerTracker
     private readonly List<TriggerPair> entered = new();
     // Overlaps are found in the order of Jitter's tree and active list, which differ between runs: they are
     // announced by their bodies, so that the same world calls its handlers in the same order.
-    private static readonly Comparison<TriggerPair> byBodies = static (x, y) => x.Key.CompareTo(y.Key);
+    // Made with the world (a static one is made at its class's first use, in the first frames of play).
+    private readonly Comparison<TriggerPair> byBodies = static (x, y) => x.Key.CompareTo(y.Key);
     private readonly Stack<TriggerPair> pool = new();
     private int stamp;
 

@@ -79,6 +79,41 @@ public class AllocationTests
     }
 
     [Fact]
+    public void AWreckLandingAtOnce_ItsFirstContacts_AllocateNothingOfOurs()
+    {
+        using var host = Host();
+        Ground();
+        // Room in the world's lists, as a level's blocks give it when they are built.
+        for (var i = 0; i < 200; i++)
+            Wall($"Block{i}", new Vector3(-50f + i * 0.5f, 0.25f, 15f), new Vector3(0.5f, 0.5f, 0.5f));
+        // Held blocks a little above the ground, let go together: all of them land in the same step.
+        var counters = new List<Counter>();
+        var blocks = new List<Rigidbody>();
+        for (var i = 0; i < 40; i++)
+        {
+            var block = Box($"Wrecked{i}", new Vector3(-20f + i, 0.6f, 0f), kinematic: true);
+            counters.Add(block.SceneObject.AddComponent<Counter>());
+            blocks.Add(block);
+        }
+        // One block has landed before: the process's first contact sets up what any first contact needs.
+        Box("Loose", new Vector3(0f, 0.6f, -5f));
+        host.Step(20);
+        // A thread's first query makes Jitter's stack for walking its tree.
+        Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f);
+
+        var physics = host.Runtime.Physics;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var jitterBefore = physics.JitterAllocatedBytes;
+        foreach (var block in blocks)
+            block.IsKinematic = false;
+        host.Step(20);
+        var ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+
+        Assert.All(counters, counter => Assert.True(counter.Enters > 0));
+        Assert.Equal(0, ours);
+    }
+
+    [Fact]
     public void FirstCallbackToAComponentType_AllocatesNothing()
     {
         using var host = Host();

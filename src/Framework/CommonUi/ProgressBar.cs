@@ -24,7 +24,12 @@ public class ProgressBar : UiElement
         highscorePercentage = Require<Text>(highscoreMarker, "Rectangle/Text");
         highscoreGroup = highscoreMarker?.SceneObject.GetComponent<CanvasGroup>();
         if (fill != null)
+        {
             fill.FillAmount = 0f;
+            // Made now and kept stopped: a play's first progress builds nothing.
+            fillTweener = FillTween(fill, 0f);
+            fillTweener.Kill();
+        }
         var events = EventManager.instance!;
         events.AddListener<Events.Core.Init>(this, OnInit);
         events.AddListener<Events.Progression.LevelProgressChanged>(this, OnLevelProgressChange);

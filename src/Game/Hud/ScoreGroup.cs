@@ -23,7 +23,12 @@ public class ScoreGroup : UiElement
     {
         scoreText = Require<Text>("Text");
         if (scoreText != null)
+        {
             initialScale = scoreText.Transform.LocalScale;
+            // The pop is made now and kept stopped: a play's first score builds nothing.
+            scaleTweener = Pop(scoreText);
+            scaleTweener.Kill();
+        }
         highscoreGroup = Require<CanvasGroup>("HighscoreGroup");
         specialAddedScoreGroup = Require<CanvasGroup>("AddedScore");
         var events = EventManager.instance!;
@@ -44,7 +49,7 @@ public class ScoreGroup : UiElement
         // One pop, kept and played again at every change: a score that changes every frame builds nothing.
         scaleTweener?.Replay();
         if (scaleTweener == null || !scaleTweener.IsActive)
-            scaleTweener = scoreText.Transform.TweenScale(initialScale, POP_DURATION).SetEase(Ease.Linear).SetRealTime().SetAutoKill(false);
+            scaleTweener = Pop(scoreText);
         scoreChanged = false;
     }
 
@@ -95,6 +100,8 @@ public class ScoreGroup : UiElement
         score = changed.score;
         scoreChanged = true;
     }
+
+    private Tweener<Vector3> Pop(Text text) => text.Transform.TweenScale(initialScale, POP_DURATION).SetEase(Ease.Linear).SetRealTime().SetAutoKill(false);
 
     private static void Fade(CanvasGroup group, float alpha) =>
         Tween.To(() => group.Alpha, a => group.Alpha = a, alpha, FADE_DURATION).SetTarget(group);

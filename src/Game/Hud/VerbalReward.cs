@@ -28,6 +28,15 @@ public class VerbalReward : UiElement
             defaultColor = text.Color;
     }
 
+    /// <summary>The word's sequence is made ahead and kept stopped, with the fade that hides it: a play's first word builds nothing.</summary>
+    public override void Prepare()
+    {
+        base.Prepare();
+        text ??= Require<Text>("Text");
+        if (text != null && sequence == null)
+            BuildSequence(text, 1f).Kill();
+    }
+
     /// <summary>Shows a word of the tier (1 to 3); any other tier shows nothing.</summary>
     public void ShowMessage(int tier)
     {
@@ -55,10 +64,15 @@ public class VerbalReward : UiElement
             if (sequence.IsActive)
                 return;
         }
-        grow = text.Transform.TweenScale(scale, GROW_DURATION);
-        sequence = Tween.Sequence()
+        BuildSequence(text, scale);
+    }
+
+    private Sequence BuildSequence(Text label, float scale)
+    {
+        grow = label.Transform.TweenScale(scale, GROW_DURATION);
+        return sequence = Tween.Sequence()
             .Append(grow)
-            .Append(Fade(text))
+            .Append(Fade(label))
             .SetRealTime()
             .SetAutoKill(false)
             .OnComplete(HideSelf);

@@ -50,7 +50,9 @@ internal sealed class HudScene : IDisposable
             reward = Element<VerbalReward>("VerbalReward", score.Transform);
             UiFactory.Create<Text>("Text", reward.Transform);
             reward.tierColors = new[] { new Color(1f, 1f, 1f), new Color(1f, 1f, 0f), new Color(1f, 0f, 0f) };
-            Element<InGameMenu>("InGameMenu", canvas);
+            var inGame = Element<InGameMenu>("InGameMenu", canvas);
+            UiFactory.Create("SkipButton", inGame.Transform).AddComponent<CanvasGroup>();
+            UiFactory.Create("RestartButton", inGame.Transform);
             Element<WinMenu>("WinMenu", canvas);
             Element<FailMenu>("FailMenu", canvas);
             var box = Element<MessageBox>("MessageBox", canvas);

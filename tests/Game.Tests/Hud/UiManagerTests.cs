@@ -155,6 +155,38 @@ public class UiManagerTests
     }
 
     [Fact]
+    public void APlaysFirstPraiseWord_ScorePop_AndProgressFill_BuildNothing()
+    {
+        // A HUD before this one: what the process sets up once for any word, pop or fill is there.
+        using (var earlier = new HudScene())
+            PraiseScoreAndFill(earlier);
+        using var hud = new HudScene();
+        hud.StartPlaying();
+        var score = new ScoreChanged(5);
+        var progress = new LevelProgressChanged(0.3f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        hud.Manager.ShowVerbalReward(3);
+        hud.Raise(score);
+        hud.Raise(progress);
+        hud.StepSeconds(1.6f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.False(hud.Reward.SceneObject.ActiveSelf);
+        Assert.Equal("5", hud.ScoreText.Value);
+    }
+
+    private static void PraiseScoreAndFill(HudScene hud)
+    {
+        hud.StartPlaying();
+        hud.Manager.ShowVerbalReward(3);
+        hud.Raise(new ScoreChanged(5));
+        hud.Raise(new LevelProgressChanged(0.3f));
+        hud.StepSeconds(1.6f);
+    }
+
+    [Fact]
     public void ScoreChanges_InOneFrame_MakeOnePop_BackToSizeIn0_2Seconds()
     {
         using var hud = new HudScene();

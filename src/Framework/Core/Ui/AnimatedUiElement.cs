@@ -59,12 +59,7 @@ public partial class AnimatedUiElement : Component
         Transform.LocalScale = FLAT;
         Transform.LocalRotation = Quaternion.Identity;
         // An important element starts its loop a third of a second in (the importance asked then).
-        sequence = Replayed(appearSequence) ?? (appearSequence = Tween.Sequence()
-            .Append(Transform.TweenScaleY(1f, 0.6f).SetElasticEase())
-            .Join(Transform.TweenScaleX(1f, 0.66f).SetElasticEase())
-            .InsertCallback(IMPORTANCE_START, ResumeImportance)
-            .SetRealTime()
-            .SetAutoKill(false));
+        sequence = Replayed(appearSequence) ?? (appearSequence = AppearSequence());
         currentSequenceType = SequenceType.APPEAR;
     }
 
@@ -73,12 +68,39 @@ public partial class AnimatedUiElement : Component
         if (!doAppear && !force)
             return;
         StopTweens();
-        sequence = Replayed(disappearSequence) ?? (disappearSequence = Tween.Sequence()
-            .Append(Transform.TweenScale(0f, 0.16f).SetEase(Ease.InBack))
-            .SetRealTime()
-            .SetAutoKill(false));
+        sequence = Replayed(disappearSequence) ?? (disappearSequence = DisappearSequence());
         currentSequenceType = SequenceType.DISAPPEAR;
     }
+
+    /// <summary>
+    /// Makes the pop in and the pop out ahead and keeps them stopped (a kept tween plays again when replayed):
+    /// the element's first show in play builds nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        if (appearSequence == null)
+        {
+            appearSequence = AppearSequence();
+            appearSequence.Kill();
+        }
+        if (disappearSequence == null)
+        {
+            disappearSequence = DisappearSequence();
+            disappearSequence.Kill();
+        }
+    }
+
+    private Sequence AppearSequence() => Tween.Sequence()
+        .Append(Transform.TweenScaleY(1f, 0.6f).SetElasticEase())
+        .Join(Transform.TweenScaleX(1f, 0.66f).SetElasticEase())
+        .InsertCallback(IMPORTANCE_START, ResumeImportance)
+        .SetRealTime()
+        .SetAutoKill(false);
+
+    private Sequence DisappearSequence() => Tween.Sequence()
+        .Append(Transform.TweenScale(0f, 0.16f).SetEase(Ease.InBack))
+        .SetRealTime()
+        .SetAutoKill(false);
 
     /// <summary>The kept sequence played again; null when there is none yet or it cannot be (its object is gone).</summary>
     private static Sequence? Replayed(Sequence? kept)

@@ -10,6 +10,7 @@ namespace Skyswing.Framework;
 internal sealed class GroupFade
 {
     private static readonly ConditionalWeakTable<CanvasGroup, GroupFade> fades = new();
+    private static readonly ConditionalWeakTable<CanvasGroup, GroupFade>.CreateValueCallback create = static g => new GroupFade(g);
 
     private readonly CanvasGroup group;
     private Tweener<float>? tween;
@@ -21,7 +22,7 @@ internal sealed class GroupFade
     /// <summary>Fades the group's alpha to <paramref name="alpha"/> over <paramref name="duration"/> real seconds, linearly.</summary>
     public static void Play(CanvasGroup group, float alpha, float duration, bool deactivateAtEnd, bool interactableAtEnd)
     {
-        var fade = fades.GetValue(group, static g => new GroupFade(g));
+        var fade = fades.GetValue(group, create);
         fade.deactivateAtEnd = deactivateAtEnd;
         fade.interactableAtEnd = interactableAtEnd;
         var tween = fade.tween;
@@ -31,13 +32,26 @@ internal sealed class GroupFade
             tween.ChangeEndValue(alpha).ChangeDuration(duration);
             return;
         }
-        fade.tween = Tween.To(fade.GetAlpha, fade.SetAlpha, alpha, duration)
+        fade.tween = fade.Build(alpha, duration);
+    }
+
+    /// <summary>Makes the group's fade now and keeps it stopped: its first fade in play then builds nothing.</summary>
+    public static void Prepare(CanvasGroup group)
+    {
+        var fade = fades.GetValue(group, create);
+        if (fade.tween != null)
+            return;
+        fade.tween = fade.Build(group.Alpha, 0f);
+        fade.tween.Kill();
+    }
+
+    private Tweener<float> Build(float alpha, float duration) =>
+        Tween.To(GetAlpha, SetAlpha, alpha, duration)
             .SetEase(Ease.Linear)
             .SetRealTime()
             .SetTarget(group)
             .SetAutoKill(false)
-            .OnComplete(fade.Completed);
-    }
+            .OnComplete(Completed);
 
     private float GetAlpha() => group.Alpha;
 

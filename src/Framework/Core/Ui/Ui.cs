@@ -64,6 +64,9 @@ public static class Ui
         GroupFade.Play(group, 0f, group.Alpha * FADE_DURATION / speed, deactivateAtEnd: true, interactableAtEnd: false);
     }
 
+    /// <summary>Makes the group's fade ahead (an element shown and hidden in play): its first fade then builds nothing.</summary>
+    public static void PrepareFade(CanvasGroup group) => GroupFade.Prepare(group);
+
     public static void MakeVisible(CanvasGroup group)
     {
         Tween.Kill(group);

@@ -9,6 +9,12 @@ public class UiElement : Component
     /// <summary>The group that fades and switches the element; one is added to an object that has none.</summary>
     public CanvasGroup Group => GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
 
+    /// <summary>
+    /// Called by the UI manager at each Init for every element under its canvas, shown or not, awake or not:
+    /// makes ahead what the element plays, so that its first show and hide in play build nothing.
+    /// </summary>
+    public virtual void Prepare() => Ui.PrepareFade(Group);
+
     public virtual void OnShow()
     {
     }

@@ -208,7 +208,21 @@ public abstract partial class UiManagerBase : Component
             if (element != null)
                 Ui.MakeInvisible(element.Group);
         }
+        canvas.SceneObject.GetComponentsInChildren(true, preparedElements);
+        foreach (var element in preparedElements)
+            element.Prepare();
+        // Room on the stack for every element at once.
+        stack.EnsureCapacity(preparedElements.Count);
+        preparedElements.Clear();
+        canvas.SceneObject.GetComponentsInChildren(true, preparedAnimations);
+        foreach (var animation in preparedAnimations)
+            animation.Prepare();
+        preparedAnimations.Clear();
     }
+
+    // Reused by every Init: the elements and their animations made ahead.
+    private readonly List<UiElement> preparedElements = new();
+    private readonly List<AnimatedUiElement> preparedAnimations = new();
 
     /// <summary>Scales the event system's drag threshold with the screen's density, never below its own value.</summary>
     private void InitDragThreshold()

@@ -62,11 +62,14 @@ public sealed class AudioSource : Component
     {
         if (Clip == null)
             return;
-        voice ??= AudioDevice.Backend.CreateVoice();
+        var player = PrepareVoice();
         playingClip = Clip;
         appliedMixerVersion = group?.Mixer.Version ?? 0;
-        voice.Play(Clip, EffectiveGain, pitch);
+        player.Play(Clip, EffectiveGain, pitch);
     }
+
+    /// <summary>Makes the source's voice now: a pooled source would otherwise make it at its first sound, in play.</summary>
+    public IAudioVoice PrepareVoice() => voice ??= AudioDevice.Backend.CreateVoice();
 
     public void Stop()
     {

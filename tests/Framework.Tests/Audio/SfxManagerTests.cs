@@ -202,4 +202,18 @@ public class SfxManagerTests
         fixture.Sfx.Stop(loop);
         Assert.False(loop.source.IsPlaying);
     }
+
+    [Fact]
+    public void EveryPooledSource_PlaysItsFirstShot_BuildingNothing()
+    {
+        using var fixture = new Fixture();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < SfxManager.SOURCE_COUNT; i++)
+            fixture.Sfx.PlayShot("a", 1f, 1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(fixture.Sfx.sources!, source => Assert.True(source.IsPlaying));
+    }
 }

@@ -48,6 +48,7 @@ public class SfxManager : Component
         {
             sources[i] = holder.AddComponent<AudioSource>();
             sources[i].OutputAudioMixerGroup = coreConfig?.audioMixerGroup;
+            sources[i].PrepareVoice();
         }
         MakeAllAvailable();
         StartRoutine(UpdateBusySources());
@@ -121,7 +122,7 @@ public class SfxManager : Component
         var volume = GetMasterVolume() * sound.volume * clip.volume;
         var source = PlayOnce(clip, volume, 1f);
         var playing = new PlayingSoundEffect(sound.id, clip, source, volume);
-        latestPlays[Array.IndexOf(sources, source)] = playing;
+        latestPlays[SourceIndex(source)] = playing;
         return playing;
     }
 
@@ -138,7 +139,7 @@ public class SfxManager : Component
         // A single clip needs no draw: impact sounds leave the shared random sequence alone.
         var clip = sound.clips[sound.clips.Length == 1 ? 0 : ChooseClip(sound.clips, false)];
         var source = PlayOnce(clip, GetMasterVolume() * sound.volume * clip.volume * volumeScale, pitch);
-        latestPlays[Array.IndexOf(sources, source)] = null;
+        latestPlays[SourceIndex(source)] = null;
         return true;
     }
 
@@ -164,7 +165,7 @@ public class SfxManager : Component
         }
         var clip = sound.clips[ChooseClip(sound.clips, false)];
         var source = PlayOnce(clip, GetMasterVolume() * sound.volume * clip.volume, pitch);
-        latestPlays[Array.IndexOf(sources, source)] = null;
+        latestPlays[SourceIndex(source)] = null;
         return true;
     }
 
@@ -198,7 +199,7 @@ public class SfxManager : Component
     {
         if (playing == null || sources == null)
             return;
-        var index = Array.IndexOf(sources, playing.source);
+        var index = SourceIndex(playing.source);
         if (index < 0 || latestPlays[index] != playing)
             return;
         if (playing.source.IsPlaying)
@@ -272,8 +273,20 @@ public class SfxManager : Component
         }
     }
 
+    // A loop, not Array.IndexOf: that would make the runtime's comparer for sources at the first sound, in play.
+    private int SourceIndex(AudioSource source)
+    {
+        for (var i = 0; i < sources!.Length; i++)
+            if (ReferenceEquals(sources[i], source))
+                return i;
+        return -1;
+    }
+
     private void MakeAllAvailable()
     {
+        // Both lists have room for the whole pool: a sound taking a source moves it from one to the other.
+        availableSources.EnsureCapacity(SOURCE_COUNT);
+        busySources.EnsureCapacity(SOURCE_COUNT);
         availableSources.Clear();
         availableSources.AddRange(sources!);
         busySources.Clear();

@@ -14,7 +14,8 @@ internal sealed class ContactTracker
     private const int PredictionSteps = 2;
 
     private readonly PhysicsWorld world;
-    private readonly Dictionary<long, CollisionPair> pairs = new();
+    // The comparer named makes the runtime's comparer for the keys with the world, not at the first lookup in play.
+    private readonly Dictionary<long, CollisionPair> pairs = new(EqualityComparer<long>.Default);
     private readonly List<CollisionPair> queued = new();
     private readonly List<CollisionPair> kept = new();
     private readonly List<CollisionPair> removed = new();

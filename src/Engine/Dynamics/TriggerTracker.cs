@@ -16,7 +16,8 @@ internal sealed class TriggerTracker
     private const int DirectTestLimit = 8;
 
     private readonly PhysicsWorld world;
-    private readonly Dictionary<long, TriggerPair> pairs = new();
+    // The comparer named makes the runtime's comparer for the keys with the world, not at the first lookup in play.
+    private readonly Dictionary<long, TriggerPair> pairs = new(EqualityComparer<long>.Default);
     private readonly List<ColliderShape> triggers = new();
     private readonly List<ColliderShape> restingTriggers = new();
     private readonly List<PhysicsBody> movedResting = new();

@@ -17,6 +17,12 @@ public sealed class Material
     private readonly Dictionary<int, float> floats;
     private readonly Dictionary<int, Color> colors;
 
+    // Declared, so that the ids above are registered with the first material made, not at its first colour
+    // change (an enemy's grey when it falls, 248 B in play).
+    static Material()
+    {
+    }
+
     public Material(Shader? shader = null)
     {
         Shader = shader ?? Shader.Lit;

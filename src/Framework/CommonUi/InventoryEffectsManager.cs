@@ -111,7 +111,11 @@ public class InventoryEffectsManager : Component
         keyEffect = Require<ParticleSystem>("KeyParticles");
         keyForceField = Require<ParticleForceField>("KeyForceField");
         if (keyEffect != null && keyForceField != null)
+        {
+            // It emits only when a key is picked up: room for its particles now, not at the first key in play.
+            keyEffect.ReserveParticles();
             StartRoutine(AbsorbKeys(keyEffect, keyForceField.Transform));
+        }
     }
 
     /// <summary>Makes the field the emitter's only pull, parks the pair as idle and starts absorbing its particles.</summary>

@@ -14,6 +14,11 @@ public class VerbalReward : UiElement
 
     public Color[] tierColors = { Color.White, Color.White, Color.White };
 
+    // Declared, so that the words are made with the element, not at the first strong hit.
+    static VerbalReward()
+    {
+    }
+
     public Sequence? sequence;
     public Color defaultColor = Color.White;
     // The growing part of the sequence, whose end (the tier's scale) changes from word to word.

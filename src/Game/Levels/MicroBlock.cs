@@ -12,6 +12,11 @@ public class MicroBlock : Component
     /// <summary>Every block raises the same point: listeners only read it, so one object serves every wreck.</summary>
     private static readonly AddScore onePoint = new(1);
 
+    // Declared, so that the point is made with the first block, not at the first wreck.
+    static MicroBlock()
+    {
+    }
+
     public bool IsWrecked { get; private set; }
 
     public void Wreck()

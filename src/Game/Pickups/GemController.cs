@@ -17,6 +17,11 @@ public class GemController : ReusableObject
     /// <summary>Listeners only read an event during the call, so every gem raises this one.</summary>
     private static readonly AddGems oneGem = new(1);
 
+    // Declared, so that the gem is made with the first pickup, not at the first one collected.
+    static GemController()
+    {
+    }
+
     public bool destroyed;
     public SceneObject model = null!;
     public SceneObject collectEffect = null!;

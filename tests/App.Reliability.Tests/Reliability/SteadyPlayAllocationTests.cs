@@ -3,9 +3,9 @@ using Skyswing.Framework.Events.Core;
 namespace Skyswing.Desktop.Tests;
 
 /// <summary>
-/// The booted app plays a level through twice, as the bench's play tool does: in the second play, whatever
-/// fills up once per run (pools, kept tweens, reserved buffers) is full, and from the end of its warm-up to
-/// the frame before the one that ends it (the win, which saves and opens a menu) our code allocates nothing.
+/// The booted app plays a level, once or twice, as the bench's play tool does: from the end of its warm-up to
+/// the frame before the one that ends it (the win, which saves and opens a menu) our code allocates nothing,
+/// in the first play too, where pools, kept tweens, reserved buffers and sounds are used for the first time.
 /// What Jitter allocates inside its own calls is counted apart. Bytes allocated on one thread are exact, so
 /// they can be asserted, except in a frame in which the collector ran (other tests allocate in this process): a
 /// collection may count the unused rest of the thread's allocation buffer as allocated. Such frames are left out.
@@ -20,16 +20,20 @@ public sealed class SteadyPlayAllocationTests : BootedAppTest
     private static GameManager.State State => GameManager.instance!.GetState();
 
     [Theory]
-    [InlineData(LevelManager.LevelType.BONUS, 1)] // gems
-    [InlineData(LevelManager.LevelType.COMMON, 8)] // a key, and a level of the common kind
-    public void TheSecondPlayOfALevel_AllocatesNothingOfOurs_UntilItIsWon(LevelManager.LevelType type, int number)
+    [InlineData(LevelManager.LevelType.BONUS, 1, true)] // gems
+    [InlineData(LevelManager.LevelType.COMMON, 8, true)] // a key, and a level of the common kind
+    [InlineData(LevelManager.LevelType.COMMON, 8, false)] // the first kills, praise, pickups and sounds of the run
+    public void APlayOfALevel_AllocatesNothingOfOurs_UntilItIsWon(LevelManager.LevelType type, int number, bool secondPlay)
     {
         Assert.True(host.StepUntil(() => GameManager.instance?.GetState() == GameManager.State.READY_TO_PLAY, 600));
         var autopilot = Autopilot.Attach(demo: false);
         EventManager.instance!.AddListener<PreInit>(autopilot, () => LevelGenerator.instance!.Load(type, number));
         StartLevel();
-        Assert.True(host.StepUntil(() => State != GameManager.State.PLAYING, MAX_FRAMES));
-        StartLevel();
+        if (secondPlay)
+        {
+            Assert.True(host.StepUntil(() => State != GameManager.State.PLAYING, MAX_FRAMES));
+            StartLevel();
+        }
 
         var physics = host.Runtime.Physics;
         var profile = new FrameProfile();

@@ -28,6 +28,8 @@ public sealed partial class PhysicsWorld
     private bool released;
     private int nextBodyId;
     private int bodiesReservedFor;
+    // From a level's build until its last bodies are made: the reservation then takes in play's share too.
+    private bool buildingLevel;
     // Overlaps beyond the bodies' share: a chain of a dozen bodies swept through a row of small triggers
     // (pickups) overlaps several of them at once, in a level of any size.
     private const int SweptTriggerPairs = 64;
@@ -283,6 +285,7 @@ public sealed partial class PhysicsWorld
         if (Joints.HasWork)
             Joints.Flush();
         ReserveForBodies();
+        buildingLevel = false;
     }
 
     /// <summary>Builds the bodies of up to <paramref name="most"/> queued rigidbodies (with their colliders); the rest wait for the flush.</summary>
@@ -302,18 +305,20 @@ public sealed partial class PhysicsWorld
             }
         }
         queuedRigidbodies.RemoveRange(0, taken);
+        buildingLevel = true;
         ReserveForBodies();
     }
 
     /// <summary>
     /// A wreck wakes, moves and pairs bodies by the hundred in one step: the buffers for that grow with the bodies
     /// built (a level's are built before its play), in steps of half again, so that a few bodies more in play (a
-    /// ragdoll) grow none. Measured on the heaviest level's wrecks: at most 0.3 contact pairs and 0.01 overlaps a
-    /// body at once.
+    /// ragdoll) grow none. A level built is given that half again over its own bodies even when the room the last
+    /// level left already holds them: its ragdolls and missiles come in play. Measured on
+    /// the heaviest level's wrecks: at most 0.3 contact pairs and 0.01 overlaps a body at once.
     /// </summary>
     private void ReserveForBodies()
     {
-        if (bodies.Count <= bodiesReservedFor)
+        if ((buildingLevel ? bodies.Count + bodies.Count / 2 : bodies.Count) <= bodiesReservedFor)
             return;
         bodiesReservedFor = bodies.Count + bodies.Count / 2;
         bodies.EnsureCapacity(bodiesReservedFor);

@@ -114,6 +114,42 @@ public class AllocationTests
     }
 
     [Fact]
+    public void BodiesComingInPlay_AfterALevelWithinTheLastOnesRoom_AllocateNothingOfOurs()
+    {
+        using var host = Host();
+        Ground();
+        var first = Blocks("First", 100, z: 10f);
+        Physics.BuildBodies(int.MaxValue);
+        host.Step(2);
+        foreach (var block in first)
+            EngineObject.Destroy(block.SceneObject);
+        host.Step(2);
+        // The next level has a few more bodies than the last, within the room that one left; its play brings
+        // some more (ragdolls, missiles).
+        Blocks("Second", 120, z: -10f);
+        var limbs = Enumerable.Range(0, 20).Select(i => Limb($"Limb{i}", new Vector3(-15f + i, 3f, 0f))).ToList();
+        foreach (var body in limbs.SelectMany(limb => limb))
+            body.Prepare();
+        Physics.BuildBodies(int.MaxValue);
+        host.Step(2);
+        Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f);
+
+        var physics = host.Runtime.Physics;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var jitterBefore = physics.JitterAllocatedBytes;
+        foreach (var limb in limbs)
+            SwitchOn(limb);
+        host.Step();
+        var ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+
+        Assert.All(limbs, limb => Assert.NotNull(limb[0].Body));
+        Assert.Equal(0, ours);
+    }
+
+    private static List<Rigidbody> Blocks(string name, int count, float z) =>
+        Enumerable.Range(0, count).Select(i => Box($"{name}{i}", new Vector3(-30f + i * 0.5f, 0.25f, z), kinematic: true, size: 0.5f)).ToList();
+
+    [Fact]
     public void FirstCallbackToAComponentType_AllocatesNothing()
     {
         using var host = Host();

@@ -11,6 +11,8 @@ namespace Skyswing.Engine.Dynamics;
 /// </summary>
 internal sealed class PhysicsEvents
 {
+    private const int ReceiversPerObject = 8;
+
     private readonly PhysicsWorld world;
     private readonly List<PhysicsEvent> queue = new();
     private readonly List<Component> receivers = new();
@@ -26,8 +28,6 @@ internal sealed class PhysicsEvents
         queue.EnsureCapacity(count);
         receivers.EnsureCapacity(ReceiversPerObject);
     }
-
-    private const int ReceiversPerObject = 8;
 
     public void TriggerEnter(TriggerPair pair) => Add(PhysicsEventKind.TriggerEnter, pair.ColliderA, pair.ColliderB, pair.A.Owner, pair.B.Owner, true, true);
 

@@ -313,8 +313,8 @@ public sealed partial class PhysicsWorld
     /// A wreck wakes, moves and pairs bodies by the hundred in one step: the buffers for that grow with the bodies
     /// built (a level's are built before its play), in steps of half again, so that a few bodies more in play (a
     /// ragdoll) grow none. A level built is given that half again over its own bodies even when the room the last
-    /// level left already holds them: its ragdolls and missiles come in play. Measured on
-    /// the heaviest level's wrecks: at most 0.3 contact pairs and 0.01 overlaps a body at once.
+    /// level left already holds them: its ragdolls and missiles come in play. Measured on the heaviest level's
+    /// wrecks: at most 0.3 contact pairs and 0.01 overlaps a body at once.
     /// </summary>
     private void ReserveForBodies()
     {

@@ -1,4 +1,5 @@
 using Skyswing.Framework.Events.Core;
+using Skyswing.Framework.Internal;
 
 namespace Skyswing.Desktop.Tests;
 
@@ -70,12 +71,17 @@ public sealed class SteadyPlayAllocationTests : BootedAppTest
         Assert.True(ours == 0, $"{ours} B of ours in {frames} frames of play, first in frames {string.Join(", ", allocating)} (Jitter's bytes included in the phases)");
     }
 
-    /// <summary>Restarts the game scene, which loads the level, and plays into it past the warm-up.</summary>
+    /// <summary>
+    /// Restarts the game scene, which loads the level, and plays into it past the warm-up and past the saves asked
+    /// for before play: those are written one after another on a background thread, and starting each (its backup
+    /// copy and its write) allocates; on a busy machine the last of them starts in the first frames of play.
+    /// </summary>
     private void StartLevel()
     {
         SceneTransitionManager.instance!.RestartGameScene();
         Assert.True(host.StepUntil(() => State == GameManager.State.READY_TO_PLAY, 600));
         Assert.True(host.StepUntil(() => State == GameManager.State.PLAYING, 600));
         host.Step(WARM_UP_FRAMES);
+        Assert.True(host.StepUntil(() => GameSaveManager.instance is not { IsWriting: true }, 600));
     }
 }

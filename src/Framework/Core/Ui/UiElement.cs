@@ -11,9 +11,13 @@ public class UiElement : Component
 
     /// <summary>
     /// Called by the UI manager at each Init for every element under its canvas, shown or not, awake or not:
-    /// makes ahead what the element plays, so that its first show and hide in play build nothing.
+    /// makes ahead what the element plays (its group's fade), so that its first show and hide in play build nothing.
     /// </summary>
-    public virtual void Prepare() => Ui.PrepareFade(Group);
+    public virtual void Prepare()
+    {
+        if (GetComponent<CanvasGroup>() is { } group)
+            Ui.PrepareFade(group);
+    }
 
     public virtual void OnShow()
     {

@@ -69,9 +69,7 @@ public class AllocationTests
         host.Step(Dropper.Period * 3);
         var (enters, exits) = (counter.Enters, counter.Exits);
         var (triggerEnters, triggerExits) = (counter.TriggerEnters, counter.TriggerExits);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(Dropper.Period * 5);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocatedOutsideCollections(host, Dropper.Period * 5);
 
         Assert.Equal((5, 5), (counter.Enters - enters, counter.Exits - exits));
         Assert.Equal((5, 5), (counter.TriggerEnters - triggerEnters, counter.TriggerExits - triggerExits));
@@ -148,6 +146,24 @@ public class AllocationTests
 
     private static List<Rigidbody> Blocks(string name, int count, float z) =>
         Enumerable.Range(0, count).Select(i => Box($"{name}{i}", new Vector3(-30f + i * 0.5f, 0.25f, z), kinematic: true, size: 0.5f)).ToList();
+
+    /// <summary>
+    /// Bytes allocated over <paramref name="frames"/> frames, leaving out frames in which the collector ran: other
+    /// tests allocate in this process, and a collection may count the unused rest of this thread's buffer.
+    /// </summary>
+    private static long AllocatedOutsideCollections(HeadlessHost host, int frames)
+    {
+        var allocated = 0L;
+        for (var i = 0; i < frames; i++)
+        {
+            var collections = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            if (GC.CollectionCount(0) == collections)
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return allocated;
+    }
 
     [Fact]
     public void FirstCallbackToAComponentType_AllocatesNothing()

@@ -99,13 +99,12 @@ public class AllocationTests
         // A thread's first query makes Jitter's stack for walking its tree.
         Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f);
 
-        var physics = host.Runtime.Physics;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var jitterBefore = physics.JitterAllocatedBytes;
-        foreach (var block in blocks)
-            block.IsKinematic = false;
-        host.Step(20);
-        var ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+        var ours = OursDuring(host, () =>
+        {
+            foreach (var block in blocks)
+                block.IsKinematic = false;
+            host.Step(20);
+        });
 
         Assert.All(counters, counter => Assert.True(counter.Enters > 0));
         Assert.Equal(0, ours);
@@ -132,13 +131,12 @@ public class AllocationTests
         host.Step(2);
         Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f);
 
-        var physics = host.Runtime.Physics;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var jitterBefore = physics.JitterAllocatedBytes;
-        foreach (var limb in limbs)
-            SwitchOn(limb);
-        host.Step();
-        var ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+        var ours = OursDuring(host, () =>
+        {
+            foreach (var limb in limbs)
+                SwitchOn(limb);
+            host.Step();
+        });
 
         Assert.All(limbs, limb => Assert.NotNull(limb[0].Body));
         Assert.Equal(0, ours);
@@ -146,6 +144,16 @@ public class AllocationTests
 
     private static List<Rigidbody> Blocks(string name, int count, float z) =>
         Enumerable.Range(0, count).Select(i => Box($"{name}{i}", new Vector3(-30f + i * 0.5f, 0.25f, z), kinematic: true, size: 0.5f)).ToList();
+
+    /// <summary>Bytes of ours that <paramref name="work"/> allocates: what Jitter allocates inside its own calls is left out.</summary>
+    private static long OursDuring(HeadlessHost host, Action work)
+    {
+        var physics = host.Runtime.Physics;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var jitterBefore = physics.JitterAllocatedBytes;
+        work();
+        return GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+    }
 
     /// <summary>
     /// Bytes allocated over <paramref name="frames"/> frames, leaving out frames in which the collector ran: other
@@ -234,22 +242,21 @@ public class AllocationTests
         zone.Enabled = true;
         host.Step(2);
 
-        var physics = host.Runtime.Physics;
         var enters = counter.TriggerEnters;
         var reach = new bool[6];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var jitterBefore = physics.JitterAllocatedBytes;
-        for (var i = 0; i < reach.Length; i++)
+        var ours = OursDuring(host, () =>
         {
-            zone.Enabled = false;
-            // Off, it may be resized (a pooled missile fired by a bigger enemy): it comes back at its new size.
-            zone.Transform.LocalScale = new Vector3(1f + i % 2);
-            host.Step(2);
-            zone.Enabled = true;
-            host.Step(2);
-            reach[i] = Physics.Raycast(new Vector3(1.6f, 5f, 0f), -Vector3.UnitY, out _, 10f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide);
-        }
-        var ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+            for (var i = 0; i < reach.Length; i++)
+            {
+                zone.Enabled = false;
+                // Off, it may be resized (a pooled missile fired by a bigger enemy): it comes back at its new size.
+                zone.Transform.LocalScale = new Vector3(1f + i % 2);
+                host.Step(2);
+                zone.Enabled = true;
+                host.Step(2);
+                reach[i] = Physics.Raycast(new Vector3(1.6f, 5f, 0f), -Vector3.UnitY, out _, 10f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Collide);
+            }
+        });
 
         Assert.Equal(reach.Length, counter.TriggerEnters - enters);
         Assert.Equal([false, true, false, true, false, true], reach);
@@ -278,13 +285,12 @@ public class AllocationTests
         // A thread's first query makes Jitter's stack for walking its tree.
         Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f);
 
-        var physics = host.Runtime.Physics;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var jitterBefore = physics.JitterAllocatedBytes;
-        foreach (var trigger in triggers)
-            trigger.Enabled = true;
-        host.Step();
-        var ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+        var ours = OursDuring(host, () =>
+        {
+            foreach (var trigger in triggers)
+                trigger.Enabled = true;
+            host.Step();
+        });
 
         Assert.All(triggers, trigger => Assert.NotNull(trigger.Body));
         Assert.Equal(0, ours);
@@ -303,13 +309,12 @@ public class AllocationTests
             body.Prepare();
         host.Step(2);
 
-        var physics = host.Runtime.Physics;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var jitterBefore = physics.JitterAllocatedBytes;
-        foreach (var limb in limbs)
-            SwitchOn(limb);
-        host.Step();
-        var ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+        var ours = OursDuring(host, () =>
+        {
+            foreach (var limb in limbs)
+                SwitchOn(limb);
+            host.Step();
+        });
 
         Assert.All(limbs, limb => Assert.True(limb[1].GetComponent<Joint>()!.IsBuilt));
         Assert.Equal(0, ours);
@@ -333,12 +338,11 @@ public class AllocationTests
                 body.Prepare();
         host.Step(2);
 
-        var physics = host.Runtime.Physics;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var jitterBefore = physics.JitterAllocatedBytes;
-        SwitchOn(limb);
-        host.Step();
-        var ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterAllocatedBytes - jitterBefore);
+        var ours = OursDuring(host, () =>
+        {
+            SwitchOn(limb);
+            host.Step();
+        });
         var path = new Vector3[4];
         for (var i = 0; i < path.Length; i++)
         {
